@@ -1,0 +1,1 @@
+namespace SpruceUp; internal static class Placeholder_Game { }
