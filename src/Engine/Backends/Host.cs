@@ -1,0 +1,79 @@
+namespace SpruceUp.Engine;
+
+/// <summary>Options of one run of the frame loop.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Stop after this many frames (null: until the window closes).</summary>
+    public int? MaxFrames { get; init; }
+    /// <summary>Save the last frame drawn here (full path) when the loop ends.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Fixed step in seconds; null uses the platform's real clock.</summary>
+    public float? FixedStep { get; init; }
+    /// <summary>Skip drawing (headless runs that need no picture).</summary>
+    public bool SkipRender { get; init; }
+}
+
+/// <summary>Runs the frame loop of a world on a platform.</summary>
+public sealed class GameHost
+{
+    readonly IPlatform platform;
+    readonly World world;
+    double last;
+    bool stopRequested;
+
+    public GameHost(IPlatform platform, World world)
+    {
+        this.platform = platform;
+        this.world = world;
+        last = platform.Now;
+    }
+
+    public IPlatform Platform => platform;
+    public World World => world;
+    public int Frames { get; private set; }
+    /// <summary>Exit code asked for by game code (for example the autoplay bot); null to keep running.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>Optional input source that replaces the platform's pointer (the autoplay bot).</summary>
+    public Func<PointerSample, PointerSample>? InputFilter { get; set; }
+    /// <summary>Called after every frame.</summary>
+    public event Action? AfterFrame;
+
+    public void RequestStop(int exitCode) { ExitCode = exitCode; stopRequested = true; }
+
+    /// <summary>Runs one frame: input, update, draw, present.</summary>
+    public void Frame(float? fixedStep = null, bool render = true)
+    {
+        var sample = platform.PollInput();
+        if (InputFilter != null) sample = InputFilter(sample);
+        var now = platform.Now;
+        var dt = fixedStep ?? (float)(now - last);
+        last = now;
+        world.Step(dt, sample);
+        platform.Audio.Update(world.Clock.UnscaledTime);
+        if (render) world.Rendering.Render(platform.Renderer);
+        platform.Present();
+        Prefs.Store.Tick();
+        Frames++;
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>Runs until the window closes, a stop is requested, or the frame limit is reached.</summary>
+    public int Run(HostOptions options)
+    {
+        try
+        {
+            while (!platform.ShouldClose && !stopRequested && (options.MaxFrames is not int max || Frames < max))
+                Frame(options.FixedStep, !options.SkipRender);
+            if (options.ScreenshotPath != null)
+            {
+                if (platform.SaveScreenshot(options.ScreenshotPath)) Log.Info($"Screenshot saved to {options.ScreenshotPath}");
+            }
+        }
+        finally
+        {
+            Prefs.Store.Save();
+        }
+        return ExitCode ?? 0;
+    }
+}

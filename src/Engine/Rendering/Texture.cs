@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace SpruceUp.Engine;
+
+/// <summary>Opaque handle a backend gives for an uploaded texture.</summary>
+public readonly record struct TextureHandle(int Id)
+{
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>
+/// A texture with straight-alpha RGBA8 pixels kept on the CPU side. The renderer uploads it on first use and
+/// re-uploads the rectangle marked changed by <see cref="MarkDirty"/>.
+/// </summary>
+public sealed class Texture2D
+{
+    internal TextureHandle handle;
+    internal bool uploaded;
+    internal int dirtyX0, dirtyY0, dirtyX1, dirtyY1;
+    internal IRenderBackend? owner;
+
+    public Texture2D(int width, int height, byte[]? rgba = null, string name = "texture")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        Width = width;
+        Height = height;
+        Pixels = rgba ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
+        Name = name;
+        ClearDirty();
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Row-major RGBA8, top row first, straight alpha.</summary>
+    public byte[] Pixels { get; }
+    public string Name { get; }
+    /// <summary>Smooth (bilinear) sampling when scaled.</summary>
+    public bool Smooth { get; set; } = true;
+    public bool IsPlaceholder { get; init; }
+    public long ByteSize => (long)Width * Height * 4;
+
+    /// <summary>Marks a rectangle of pixels as changed so it is uploaded again before the next draw.</summary>
+    public void MarkDirty(int x, int y, int w, int h)
+    {
+        if (!uploaded) return;
+        dirtyX0 = Math.Min(dirtyX0, Math.Max(0, x));
+        dirtyY0 = Math.Min(dirtyY0, Math.Max(0, y));
+        dirtyX1 = Math.Max(dirtyX1, Math.Min(Width, x + w));
+        dirtyY1 = Math.Max(dirtyY1, Math.Min(Height, y + h));
+    }
+
+    public void MarkDirty() => MarkDirty(0, 0, Width, Height);
+
+    internal bool HasDirty => dirtyX1 > dirtyX0 && dirtyY1 > dirtyY0;
+    internal void ClearDirty() { dirtyX0 = int.MaxValue; dirtyY0 = int.MaxValue; dirtyX1 = 0; dirtyY1 = 0; }
+
+    /// <summary>Makes sure the backend holds the current pixels and returns its handle.</summary>
+    public TextureHandle Prepare(IRenderBackend backend)
+    {
+        if (!uploaded || owner != backend)
+        {
+            handle = backend.CreateTexture(Width, Height, Pixels, Smooth);
+            owner = backend;
+            uploaded = true;
+            ClearDirty();
+        }
+        else if (HasDirty)
+        {
+            backend.UpdateTexture(handle, Pixels, Width, dirtyX0, dirtyY0, dirtyX1 - dirtyX0, dirtyY1 - dirtyY0);
+            ClearDirty();
+        }
+        return handle;
+    }
+
+    /// <summary>Frees the backend copy (the CPU pixels stay).</summary>
+    public void Release()
+    {
+        if (uploaded && owner != null) owner.DestroyTexture(handle);
+        uploaded = false;
+        owner = null;
+    }
+
+    /// <summary>A solid-colour texture.</summary>
+    public static Texture2D Solid(int w, int h, Color c, string name = "solid")
+    {
+        var t = new Texture2D(w, h, null, name);
+        var (r, g, b, a) = c.ToBytes();
+        for (var i = 0; i < t.Pixels.Length; i += 4) { t.Pixels[i] = r; t.Pixels[i + 1] = g; t.Pixels[i + 2] = b; t.Pixels[i + 3] = a; }
+        return t;
+    }
+
+    public byte AlphaAt(int x, int y) => Pixels[(y * Width + x) * 4 + 3];
+}
+
+/// <summary>
+/// A region of a texture drawn at a size given by pixels per unit (100 for the reference scenes),
+/// around a pivot given as a fraction of the region from its top-left corner.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(Texture2D texture, RectF? region = null, Vector2? pivot = null, float pixelsPerUnit = 100f, string? name = null)
+    {
+        Texture = texture;
+        Region = region ?? new RectF(0, 0, texture.Width, texture.Height);
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        PixelsPerUnit = pixelsPerUnit <= 0 ? 100f : pixelsPerUnit;
+        Name = name ?? texture.Name;
+    }
+
+    public Texture2D Texture { get; }
+    /// <summary>Pixel rectangle in the texture (top-left origin).</summary>
+    public RectF Region { get; }
+    /// <summary>Pivot as a fraction of the region, (0, 0) top-left, (0.5, 0.5) centre.</summary>
+    public Vector2 Pivot { get; }
+    public float PixelsPerUnit { get; }
+    public string Name { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 Size => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
+
+    /// <summary>Local rectangle (y up) relative to the pivot.</summary>
+    public RectF LocalBounds
+    {
+        get
+        {
+            var s = Size;
+            return new RectF(-Pivot.X * s.X, -(1 - Pivot.Y) * s.Y, s.X, s.Y);
+        }
+    }
+
+    public override string ToString() => $"Sprite({Name})";
+}
