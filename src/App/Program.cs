@@ -1,1 +1,3 @@
-Console.WriteLine("SpruceUp");
+using SpruceUp.App;
+
+return AppMain.Run(args);

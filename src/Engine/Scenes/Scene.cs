@@ -109,7 +109,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Unloads the active scene and builds the one at <paramref name="index"/> at once.</summary>
-    internal void LoadNow(int index)
+    public void LoadNow(int index)
     {
         var def = buildList[index];
         var old = Active;

@@ -1,0 +1,56 @@
+using SpruceUp.Engine;
+using SpruceUp.Engine.RaylibHost;
+using SpruceUp.Game;
+
+namespace SpruceUp.App;
+
+/// <summary>The executable: reads the command line, picks the window or the headless backend and runs the game.</summary>
+public static class AppMain
+{
+    public static int Run(string[] args)
+    {
+        var options = AppOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"SpruceUp: {error} (see --help)");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        Log.KeepOn = options.Verbose;
+        var dataDir = DataFolder.Resolve(options.DataDir);
+
+        if (!options.Headless && !RaylibPlatform.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"SpruceUp: cannot open a window: {reason}. Run it on a desktop, or use --headless.");
+            return 1;
+        }
+
+        var boot = GameBoot.Create(dataDir, options.Level, out var bootError);
+        if (boot == null)
+        {
+            Console.Error.WriteLine($"SpruceUp: {bootError}");
+            return 2;
+        }
+
+        using IPlatform platform = options.Headless
+            ? new HeadlessPlatform()
+            : RaylibPlatform.Open(DeviceInfo.TargetFrameRate, options.Verbose);
+        var host = new GameHost(platform, boot.World);
+        boot.Start();
+        var code = host.Run(new HostOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            FixedStep = options.Headless ? 1f / 60f : null,
+            SkipRender = options.Headless,
+        });
+        if (options.Screenshot != null && options.Headless)
+            Console.Error.WriteLine("SpruceUp: --screenshot needs a window; no screenshot was saved in the headless run.");
+        return code;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace SpruceUp.App;
+
+/// <summary>The command line, parsed. A bad option or value is an error naming it (exit code 2).</summary>
+public sealed record AppOptions
+{
+    public int? Level { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+    public bool Verbose { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: SpruceUp [options]
+
+          --level N          open the level at registry position N (0 = the first level) directly
+          --headless         run without a window (fixed time step, nothing drawn)
+          --frames N         stop after N frames
+          --screenshot PATH  save the last frame as a PNG at PATH
+          --data DIR         keep saved state (preferences) in DIR instead of the user's config folder
+          --verbose          keep the log on and write it to stderr
+          --help             show this help
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and sets <paramref name="error"/> to a one-line message.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.Contains('='))
+            {
+                inlineValue = arg[(arg.IndexOf('=') + 1)..];
+                arg = arg[..arg.IndexOf('=')];
+            }
+
+            string? Value()
+            {
+                if (inlineValue != null) return inlineValue;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            bool Flag(out string? err)
+            {
+                err = inlineValue != null ? $"{arg} takes no value" : null;
+                return err == null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    if (!Flag(out error)) return null;
+                    o = o with { Help = true };
+                    break;
+                case "--headless":
+                    if (!Flag(out error)) return null;
+                    o = o with { Headless = true };
+                    break;
+                case "--verbose":
+                    if (!Flag(out error)) return null;
+                    o = o with { Verbose = true };
+                    break;
+                case "--level":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    { error = $"--level expects a level position (a whole number from 0), got {Show(v)}"; return null; }
+                    o = o with { Level = n };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    { error = $"--frames expects a whole number of at least 1, got {Show(v)}"; return null; }
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot expects a file path"; return null; }
+                    o = o with { Screenshot = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--data":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data expects a folder path"; return null; }
+                    o = o with { DataDir = v };
+                    break;
+                }
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {Show(arg)}";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    static string Show(string? v) => v == null ? "nothing" : $"'{v}'";
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SpruceUp.Engine;
+using Color = SpruceUp.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace SpruceUp.Engine.RaylibHost;
+
+/// <summary>
+/// The desktop window: a resizable window titled "SpruceUp" showing the 1080 x 1920 reference frame
+/// letterboxed, mouse input mapped into the frame, F11 for fullscreen, and the sound device.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly RaylibRenderer renderer;
+    bool disposed;
+
+    RaylibPlatform(IAudioDevice? audio)
+    {
+        renderer = new RaylibRenderer();
+        Audio = audio ?? new SilentAudioDevice();
+    }
+
+    /// <summary>Whether a window can be opened at all (opening one without a display kills the process).</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        reason = "";
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                reason = "no display found (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Opens the window. Call <see cref="HasDisplay"/> first.</summary>
+    public static RaylibPlatform Open(int targetFps, bool verbose, Func<IAudioDevice?>? audioFactory = null)
+    {
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(360, 640, "SpruceUp");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var monitor = Raylib.GetCurrentMonitor();
+        var mh = Raylib.GetMonitorHeight(monitor);
+        var mw = Raylib.GetMonitorWidth(monitor);
+        if (mh > 0)
+        {
+            var h = (int)(mh * 0.85f);
+            var w = h * 9 / 16;
+            if (w > mw && mw > 0) { w = (int)(mw * 0.9f); h = w * 16 / 9; }
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(targetFps);
+        var audio = audioFactory?.Invoke();
+        var p = new RaylibPlatform(audio);
+        p.renderer.Init();
+        return p;
+    }
+
+    public string Name => "raylib";
+    public IRenderBackend Renderer => renderer;
+    public IAudioDevice Audio { get; }
+    public bool ShouldClose => Raylib.WindowShouldClose();
+    public double Now => clock.Elapsed.TotalSeconds;
+
+    public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public PointerSample PollInput()
+    {
+        // raylib polls events inside EndDrawing; the state read here is this frame's
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var keys = Keys.None;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys |= Keys.Escape;
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter)) keys |= Keys.Enter;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) keys |= Keys.Space;
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace)) keys |= Keys.Back;
+        var lb = CurrentLetterbox;
+        return new PointerSample
+        {
+            FramePosition = lb.WindowToFrame(Raylib.GetMousePosition()),
+            Held = Raylib.IsMouseButtonDown(MouseButton.Left),
+            Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Released = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Wheel = Raylib.GetMouseWheelMove(),
+            KeysPressed = keys,
+        };
+    }
+
+    public void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(24, 22, 30, 255));
+        var lb = CurrentLetterbox;
+        var rt = renderer.Target;
+        Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
+            new Rectangle(lb.OffsetX, lb.OffsetY, Screen.Width * lb.Scale, Screen.Height * lb.Scale), Vector2.Zero, 0, RlColor.White);
+        Raylib.EndDrawing();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var img = Raylib.LoadImageFromTexture(renderer.Target.Texture);
+            Raylib.ImageFlipVertical(ref img);
+            var ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (!ok) Log.Warning($"Screenshot could not be written to {full}.");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Screenshot failed: {e.Message}");
+            return false;
+        }
+    }
+
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        (Audio as IDisposable)?.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

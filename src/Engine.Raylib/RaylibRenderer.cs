@@ -1,0 +1,178 @@
+using System.Buffers;
+using System.Numerics;
+using Raylib_cs;
+using SpruceUp.Engine;
+using Color = SpruceUp.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace SpruceUp.Engine.RaylibHost;
+
+/// <summary>Draws the engine's frame into a 1080 x 1920 render texture with rlgl quads.</summary>
+internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    readonly Dictionary<int, RlTexture> textures = new();
+    int nextId;
+    Shader maskShader;
+    int maskLoc, uvRectLoc;
+    bool inFrame;
+
+    public RenderTexture2D Target { get; private set; }
+
+    const string MaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D mask;
+        uniform vec4 colDiffuse;
+        uniform vec4 uvRect;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec2 m = (fragTexCoord - uvRect.xy) / uvRect.zw;
+            float a = texture(mask, m).r;
+            finalColor = texel * colDiffuse * fragColor * vec4(1.0, 1.0, 1.0, a);
+        }
+        """;
+
+    public void Init()
+    {
+        Target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        maskShader = Raylib.LoadShaderFromMemory(null, MaskFragment);
+        maskLoc = Raylib.GetShaderLocation(maskShader, "mask");
+        uvRectLoc = Raylib.GetShaderLocation(maskShader, "uvRect");
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public TextureHandle CreateTexture(int width, int height, byte[] rgba, bool smooth) =>
+        Upload(width, height, rgba, PixelFormat.UncompressedR8G8B8A8, smooth);
+
+    public TextureHandle CreateMask(int width, int height, byte[] values) =>
+        Upload(width, height, values, PixelFormat.UncompressedGrayscale, true);
+
+    TextureHandle Upload(int width, int height, byte[] data, PixelFormat format, bool smooth)
+    {
+        RlTexture tex;
+        fixed (byte* p = data)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = format };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        textures[++nextId] = tex;
+        return new TextureHandle(nextId);
+    }
+
+    public void UpdateTexture(TextureHandle texture, byte[] rgba, int stride, int x, int y, int width, int height) =>
+        UpdateRect(texture, rgba, stride, x, y, width, height, 4);
+
+    public void UpdateMask(TextureHandle mask, byte[] values, int stride, int x, int y, int width, int height) =>
+        UpdateRect(mask, values, stride, x, y, width, height, 1);
+
+    void UpdateRect(TextureHandle h, byte[] src, int stride, int x, int y, int width, int height, int bpp)
+    {
+        if (!textures.TryGetValue(h.Id, out var tex) || width <= 0 || height <= 0) return;
+        var rowBytes = width * bpp;
+        var buf = ArrayPool<byte>.Shared.Rent(rowBytes * height);
+        try
+        {
+            for (var r = 0; r < height; r++)
+                Buffer.BlockCopy(src, ((y + r) * stride + x) * bpp, buf, r * rowBytes, rowBytes);
+            fixed (byte* p = buf) Raylib.UpdateTextureRec(tex, new Rectangle(x, y, width, height), p);
+        }
+        finally { ArrayPool<byte>.Shared.Return(buf); }
+    }
+
+    public void DestroyTexture(TextureHandle texture)
+    {
+        if (textures.Remove(texture.Id, out var tex)) Raylib.UnloadTexture(tex);
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        Raylib.BeginTextureMode(Target);
+        inFrame = true;
+        Raylib.ClearBackground(ToRl(clear));
+    }
+
+    public void EndFrame()
+    {
+        if (!inFrame) return;
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        inFrame = false;
+    }
+
+    public void DrawQuad(TextureHandle texture, in Quad q, RectF uv, Color tint)
+    {
+        if (!textures.TryGetValue(texture.Id, out var tex)) return;
+        Emit(tex, q, uv, tint);
+    }
+
+    public void DrawMaskedQuad(TextureHandle texture, TextureHandle mask, in Quad q, RectF uv, Color tint)
+    {
+        if (!textures.TryGetValue(texture.Id, out var tex) || !textures.TryGetValue(mask.Id, out var m)) return;
+        Raylib.BeginShaderMode(maskShader);
+        Raylib.SetShaderValueTexture(maskShader, maskLoc, m);
+        var r = new Vector4(uv.X / tex.Width, uv.Y / tex.Height, uv.Width / tex.Width, uv.Height / tex.Height);
+        Raylib.SetShaderValue(maskShader, uvRectLoc, r, ShaderUniformDataType.Vec4);
+        Emit(tex, q, uv, tint);
+        Raylib.EndShaderMode();
+    }
+
+    static void Emit(RlTexture tex, in Quad q, RectF uv, Color tint)
+    {
+        float u0 = uv.X / tex.Width, v0 = uv.Y / tex.Height, u1 = uv.XMax / tex.Width, v1 = uv.YMax / tex.Height;
+        var (r, g, b, a) = tint.ToBytes();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3) return;
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(r, g, b, a);
+        for (var i = 1; i < points.Length - 1; i++)
+        {
+            Rlgl.Vertex2f(points[0].X, points[0].Y);
+            Rlgl.Vertex2f(points[i].X, points[i].Y);
+            Rlgl.Vertex2f(points[i + 1].X, points[i + 1].Y);
+        }
+        Rlgl.End();
+    }
+
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) => Raylib.DrawLineEx(a, b, thickness, ToRl(color));
+
+    public void SetClip(RectF? rect)
+    {
+        Raylib.EndScissorMode();
+        if (rect is { } r)
+            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    static RlColor ToRl(Color c) { var (r, g, b, a) = c.ToBytes(); return new RlColor(r, g, b, a); }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+        Raylib.UnloadShader(maskShader);
+        Raylib.UnloadRenderTexture(Target);
+    }
+}
