@@ -18,7 +18,7 @@ public sealed class Physics2D
     readonly List<long> ended = new();
     readonly List<(Collider a, Collider b)> started = new();
     int nextId;
-    static readonly IComparer<Collider> ByMinX = Comparer<Collider>.Create(static (p, q) => p.bounds.X.CompareTo(q.bounds.X));
+    static readonly Comparison<Collider> ByMinX = static (p, q) => p.bounds.X.CompareTo(q.bounds.X);
 
     internal Physics2D(World world) { this.world = world; }
 
@@ -75,7 +75,7 @@ public sealed class Physics2D
         foreach (var c in colliders)
             if (c.IsLive) { c.Refresh(); live.Add(c); }
         // sort and sweep along x
-        live.Sort(ByMinX);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(live).Sort(ByMinX);
         nextContacts.Clear();
         started.Clear();
         for (var i = 0; i < live.Count; i++)

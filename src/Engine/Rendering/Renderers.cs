@@ -210,11 +210,11 @@ public sealed class RenderList
     readonly List<IOverlay> overlays = new();
     bool unsorted;
     long nextSeq;
-    static readonly IComparer<Renderer> Order = Comparer<Renderer>.Create(static (a, b) =>
+    static readonly Comparison<Renderer> Order = static (a, b) =>
     {
         var k = a.SortKey.CompareTo(b.SortKey);
         return k != 0 ? k : a.seq.CompareTo(b.seq);
-    });
+    };
 
     internal RenderList(World world) { this.world = world; }
 
@@ -248,7 +248,7 @@ public sealed class RenderList
     void Sort()
     {
         if (!unsorted) return;
-        renderers.Sort(Order);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers).Sort(Order);
         unsorted = false;
     }
 

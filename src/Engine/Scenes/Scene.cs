@@ -123,6 +123,7 @@ public sealed class SceneManager
         try { def.Build(scene); }
         catch (Exception e) { world.ReportError(e, null, $"building scene \"{def.Name}\""); }
         finally { world.Lifecycle.EndBuild(); }
+        Log.Info($"Scene loaded: {def.Name}");
         SceneLoaded?.Invoke(scene);
     }
 }
