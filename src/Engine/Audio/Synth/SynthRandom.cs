@@ -1,0 +1,26 @@
+namespace SpruceUp.Engine.Audio.Synth;
+
+/// <summary>Small seeded generator (SplitMix64) so every sound comes out the same on every machine.</summary>
+public struct SynthRandom
+{
+    private ulong _state;
+
+    public SynthRandom(ulong seed) => _state = seed;
+
+    public ulong NextULong()
+    {
+        ulong z = _state += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    /// <summary>Uniform in [0, 1).</summary>
+    public double NextDouble() => (NextULong() >> 11) * (1.0 / (1UL << 53));
+
+    /// <summary>Uniform in [-1, 1).</summary>
+    public float NextSigned() => (float)(NextDouble() * 2.0 - 1.0);
+
+    /// <summary>Uniform in [min, max).</summary>
+    public double Range(double min, double max) => min + (max - min) * NextDouble();
+}
