@@ -1,1 +1,0 @@
-namespace SpruceUp; internal static class Placeholder_Engine_Svg { }
