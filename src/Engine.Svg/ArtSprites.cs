@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using SpruceUp.Engine;
+
+namespace SpruceUp.Engine.Svg;
+
+/// <summary>
+/// Turns rasterized art into engine sprites. One texture per (file, scale, palette), shared by every sprite
+/// made from it. Art is drawn at reference size (100 px per world unit); a scale above 1 gives a sharper
+/// raster that still shows at the same world size.
+/// </summary>
+public sealed class ArtSprites
+{
+    readonly ArtLibrary library;
+    readonly ConcurrentDictionary<RasterImage, Texture2D> textures = new();
+
+    public ArtSprites(ArtLibrary library) { this.library = library; }
+
+    public ArtLibrary Library => library;
+
+    /// <summary>The sprite for an SVG under the art root ("Shared/Tools/soap.svg"); a visible placeholder when missing.</summary>
+    public Sprite Sprite(string relativePath, float scale = 1f, IReadOnlyDictionary<string, string>? palette = null)
+    {
+        var raster = library.Load(relativePath, scale, palette);
+        var tex = Texture(raster);
+        return new Sprite(tex, null, new Vector2(raster.PivotX, raster.PivotY), Screen.PixelsPerUnit * scale, raster.Name);
+    }
+
+    public Texture2D Texture(RasterImage raster) =>
+        textures.GetOrAdd(raster, r => new Texture2D(r.Width, r.Height, r.Rgba, r.Name) { IsPlaceholder = r.IsPlaceholder });
+
+    /// <summary>Bytes of pixel memory held by the textures made so far.</summary>
+    public long TextureBytes => textures.Values.Sum(t => t.ByteSize);
+}
