@@ -32,6 +32,7 @@ public sealed class ScratchBrush
         Size = MathF.Max(1e-4f, size);
         Hardness = MathUtil.Clamp01(hardness);
         Sprite = sprite;
+        if (shape == BrushShape.RoundSoft) SoftLimits = BuildSoftLimits(Hardness);
         if (sprite != null)
         {
             var r = sprite.Region;
@@ -59,6 +60,41 @@ public sealed class ScratchBrush
     public float Aspect => Shape == BrushShape.Sprite ? AlphaHeight / (float)AlphaWidth : 1f;
 
     internal byte[]? Alpha { get; }
+    /// <summary>Soft brush: per dither threshold, the squared normalised distance up to which a cell is reached.</summary>
+    internal float[]? SoftLimits { get; }
+
+    /// <summary>4 x 4 ordered-dither thresholds in (0, 1), indexed by (y &amp; 3) * 4 + (x &amp; 3).</summary>
+    internal static readonly float[] Dither = BuildDither();
+
+    static float[] BuildDither()
+    {
+        int[] m = { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 };
+        var t = new float[16];
+        for (var i = 0; i < 16; i++) t[i] = (m[i] + 0.5f) / 16f;
+        return t;
+    }
+
+    // The soft edge fades by a smoothstep from full strength at the hardness radius to nothing at the rim.
+    // A cell is reached when that strength is at least its dither threshold, which for each threshold is a
+    // fixed radius: precomputing those keeps square roots out of the stamp.
+    static float[] BuildSoftLimits(float hardness)
+    {
+        var soft = 1f - hardness;
+        var limits = new float[16];
+        for (var i = 0; i < 16; i++)
+        {
+            var t = Dither[i];
+            float lo = 0, hi = 1;
+            for (var k = 0; k < 30; k++)
+            {
+                var mid = (lo + hi) * 0.5f;
+                if (mid * mid * (3 - 2 * mid) >= t) hi = mid; else lo = mid;
+            }
+            var d = 1f - soft * hi;
+            limits[i] = d * d;
+        }
+        return limits;
+    }
     internal int AlphaWidth { get; }
     internal int AlphaHeight { get; }
 

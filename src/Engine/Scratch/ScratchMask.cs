@@ -12,9 +12,6 @@ public sealed class ScratchMask
     public const byte Shown = 255;
     public const byte Erased = 0;
 
-    // 4 x 4 ordered-dither thresholds, used to turn soft brush alpha into erased-or-not cells
-    static readonly float[] Bayer = Build();
-
     readonly byte[] weights;
     long total, erased;
     bool emptyErased;
@@ -186,19 +183,12 @@ public sealed class ScratchMask
                     break;
                 case BrushShape.RoundSoft:
                 {
-                    var hard = brush.Hardness;
-                    var soft = 1f - hard;
+                    var limits = brush.SoftLimits!;
                     var bRow = (y & 3) << 2;
                     for (var x = xa; x <= xb; x++)
                     {
                         var nx = (x + 0.5f - cx) * invRx;
-                        var d = MathF.Sqrt(nx * nx + ny2);
-                        if (d > hard)
-                        {
-                            var a = soft <= 0 ? 0f : (1f - d) / soft;
-                            a = a * a * (3f - 2f * a);
-                            if (a < Bayer[bRow | (x & 3)]) continue;
-                        }
+                        if (nx * nx + ny2 > limits[bRow | (x & 3)]) continue;
                         var i = row + x;
                         if (erase) { if (v[i] != Erased) { v[i] = Erased; changed += w[i]; rowChanged = true; } }
                         else if (v[i] == Erased) { v[i] = Shown; changed += w[i]; rowChanged = true; }
@@ -218,7 +208,7 @@ public sealed class ScratchMask
                         var ax = (int)(((x + 0.5f - cx) * invRx * 0.5f + 0.5f) * aw);
                         if (ax < 0 || ax >= aw) continue;
                         var a = alpha[aRow + ax];
-                        if (a == 0 || (a < 255 && a < Bayer[bRow | (x & 3)] * 255f)) continue;
+                        if (a == 0 || (a < 255 && a < ScratchBrush.Dither[bRow | (x & 3)] * 255f)) continue;
                         var i = row + x;
                         if (erase) { if (v[i] != Erased) { v[i] = Erased; changed += w[i]; rowChanged = true; } }
                         else if (v[i] == Erased) { v[i] = Shown; changed += w[i]; rowChanged = true; }
@@ -262,13 +252,5 @@ public sealed class ScratchMask
         if (y0 < dirtyY0) dirtyY0 = y0;
         if (x1 > dirtyX1) dirtyX1 = x1;
         if (y1 > dirtyY1) dirtyY1 = y1;
-    }
-
-    static float[] Build()
-    {
-        int[] m = { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 };
-        var t = new float[16];
-        for (var i = 0; i < 16; i++) t[i] = (m[i] + 0.5f) / 16f;
-        return t;
     }
 }
