@@ -21,9 +21,9 @@ public interface IRenderBackend
     void BeginFrame(Color clear);
     /// <summary>Draws a textured quad: corners top-left, top-right, bottom-right, bottom-left; uv in texels.</summary>
     void DrawQuad(TextureHandle texture, in Quad quad, RectF uv, Color tint);
-    /// <summary>Fills a convex polygon (or a triangle fan) in one colour.</summary>
     /// <summary>Like <see cref="DrawQuad"/>, with the texture's alpha multiplied by a mask that spans the whole quad.</summary>
     void DrawMaskedQuad(TextureHandle texture, TextureHandle mask, in Quad quad, RectF uv, Color tint);
+    /// <summary>Fills a convex polygon (or a triangle fan) in one colour.</summary>
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
     void DrawLine(Vector2 a, Vector2 b, float thickness, Color color);
     /// <summary>Restricts drawing to a rectangle (null removes the restriction).</summary>
