@@ -30,7 +30,7 @@ public static class AppMain
             return 1;
         }
 
-        var boot = GameBoot.Create(dataDir, options.Level, out var bootError);
+        var boot = GameBoot.Create(dataDir, options.Level, options.Demo, out var bootError);
         if (boot == null)
         {
             Console.Error.WriteLine($"SpruceUp: {bootError}");

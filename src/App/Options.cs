@@ -12,6 +12,7 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public bool Verbose { get; init; }
     public bool Help { get; init; }
+    public string? Demo { get; init; }
 
     public const string Usage = """
         Usage: SpruceUp [options]
@@ -22,6 +23,7 @@ public sealed record AppOptions
           --screenshot PATH  save the last frame as a PNG at PATH
           --data DIR         keep saved state (preferences) in DIR instead of the user's config folder
           --verbose          keep the log on and write it to stderr
+          --demo NAME        open a showcase scene (scratch)
           --help             show this help
         """;
 
@@ -88,6 +90,13 @@ public sealed record AppOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot expects a file path"; return null; }
                     o = o with { Screenshot = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--demo":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--demo expects a demo name"; return null; }
+                    o = o with { Demo = v };
                     break;
                 }
                 case "--data":
