@@ -23,6 +23,13 @@ public static class AppMain
 
         Log.KeepOn = options.Verbose;
         var dataDir = DataFolder.Resolve(options.DataDir);
+        GameArt.Create(GameArt.CacheFolder(dataDir, options.DataDir != null || Environment.GetEnvironmentVariable("SPRUCEUP_DATA") != null));
+        if (options.ContactSheet != null)
+        {
+            var ok = GameArt.RenderContactSheet(options.ContactSheet);
+            Console.Error.WriteLine(ok ? $"SpruceUp: contact sheet written to {options.ContactSheet}" : "SpruceUp: the contact sheet could not be written");
+            return ok ? 0 : 1;
+        }
 
         if (!options.Headless && !RaylibPlatform.HasDisplay(out var reason))
         {

@@ -13,6 +13,7 @@ public sealed record AppOptions
     public bool Verbose { get; init; }
     public bool Help { get; init; }
     public string? Demo { get; init; }
+    public string? ContactSheet { get; init; }
 
     public const string Usage = """
         Usage: SpruceUp [options]
@@ -24,6 +25,7 @@ public sealed record AppOptions
           --data DIR         keep saved state (preferences) in DIR instead of the user's config folder
           --verbose          keep the log on and write it to stderr
           --demo NAME        open a showcase scene (scratch)
+          --contact-sheet PATH  render every art file into one PNG at PATH and exit
           --help             show this help
         """;
 
@@ -97,6 +99,13 @@ public sealed record AppOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--demo expects a demo name"; return null; }
                     o = o with { Demo = v };
+                    break;
+                }
+                case "--contact-sheet":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--contact-sheet expects a file path"; return null; }
+                    o = o with { ContactSheet = Path.GetFullPath(v) };
                     break;
                 }
                 case "--data":

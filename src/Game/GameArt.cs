@@ -1,0 +1,52 @@
+using SpruceUp.Engine;
+using SpruceUp.Engine.Svg;
+
+namespace SpruceUp.Game;
+
+/// <summary>
+/// The game's art: SVG files copied next to the executable under "Art/", rasterized on first use and
+/// cached on disk so a second start is fast.
+/// </summary>
+public static class GameArt
+{
+    static ArtSprites? sprites;
+
+    /// <summary>Folder holding "Shared/..." and one folder per level.</summary>
+    public static string ArtRoot => Path.Combine(AppContext.BaseDirectory, "Art");
+
+    public static ArtSprites Sprites => sprites ??= Create(null);
+
+    /// <summary>Sets up the art with its disk cache in <paramref name="cacheFolder"/> (null: no disk cache).</summary>
+    public static ArtSprites Create(string? cacheFolder)
+    {
+        sprites = new ArtSprites(new ArtLibrary(ArtRoot, cacheFolder, Log.Warning));
+        return sprites;
+    }
+
+    /// <summary>The sprite of an art file ("Shared/Tools/soap.svg"); a visible placeholder when it is missing.</summary>
+    public static Sprite Sprite(string relativePath, float scale = 1f, IReadOnlyDictionary<string, string>? palette = null) =>
+        Sprites.Sprite(relativePath, scale, palette);
+
+    /// <summary>Where the raster cache lives: next to saved state when a data folder is given on the command line,
+    /// else the platform's cache folder.</summary>
+    public static string CacheFolder(string dataDir, bool dataDirIsExplicit)
+    {
+        if (dataDirIsExplicit) return Path.Combine(dataDir, "art-cache");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (OperatingSystem.IsLinux())
+        {
+            var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+            return Path.Combine(baseDir, "SpruceUp", "art");
+        }
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches", "SpruceUp", "art");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "SpruceUp", "art-cache");
+    }
+
+    /// <summary>Renders every art file into one PNG, for looking the art over.</summary>
+    public static bool RenderContactSheet(string pngPath)
+    {
+        var lib = Sprites.Library;
+        return ContactSheet.Render(lib, lib.FindAll(), pngPath);
+    }
+}
