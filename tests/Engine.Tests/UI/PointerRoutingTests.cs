@@ -209,3 +209,31 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(2, d.Errors.Count(e => e.Contains("boom")));
     }
 }
+
+public sealed class UITestingTests : IDisposable
+{
+    readonly GameDriver d = new();
+    public void Dispose() => d.Dispose();
+
+    [Fact]
+    public void A_panel_is_shown_while_active_and_not_faded_out_and_ClickUI_presses_its_button()
+    {
+        var canvas = UIBuilder.CreateCanvas();
+        var panel = canvas.AddImage("Panel", size: new Vector2(600, 600));
+        var clicks = 0;
+        var next = panel.AddButton("Next", new Vector2(200, 100), onClick: () => clicks++);
+        next.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(100, -200);
+        d.Frames(1);
+
+        Assert.True(d.IsShownOnCanvas("Canvas/Panel"));
+        d.ClickUI("Canvas/Panel/Next");
+        Assert.Equal(1, clicks);
+
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        Assert.False(d.IsShownOnCanvas("Panel"));
+        group.Alpha = 1;
+        panel.GameObject.SetActive(false);
+        Assert.False(d.IsShownOnCanvas("Panel"));
+    }
+}
