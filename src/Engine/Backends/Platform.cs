@@ -83,6 +83,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 public sealed class ScriptedPointer
 {
     bool held, pressPending, releasePending;
+    float wheel;
 
     public System.Numerics.Vector2 FramePosition { get; private set; } = new(Screen.Width / 2f, Screen.Height / 2f);
     public bool IsHeld => held;
@@ -90,12 +91,14 @@ public sealed class ScriptedPointer
     public void MoveTo(System.Numerics.Vector2 frame) => FramePosition = frame;
     public void Press(System.Numerics.Vector2 frame) { FramePosition = frame; held = true; pressPending = true; }
     public void Release() { if (!held && !pressPending) return; held = false; releasePending = true; }
+    public void Scroll(float notches) => wheel += notches;
 
     /// <summary>The sample for the next frame; pending press and release flags are used up.</summary>
     public PointerSample NextSample(Keys keys = Keys.None)
     {
-        var s = new PointerSample { FramePosition = FramePosition, Held = held, Pressed = pressPending, Released = releasePending, KeysPressed = keys };
+        var s = new PointerSample { FramePosition = FramePosition, Held = held, Pressed = pressPending, Released = releasePending, Wheel = wheel, KeysPressed = keys };
         pressPending = releasePending = false;
+        wheel = 0;
         return s;
     }
 }

@@ -91,8 +91,10 @@ public sealed class PointerInput
     public void AddInterceptor(IPointerInterceptor i)
     {
         if (interceptors.Contains(i)) return;
-        interceptors.Add(i);
-        interceptors.Sort((a, b) => b.InterceptOrder.CompareTo(a.InterceptOrder));
+        // highest order first; equal orders keep the order they were added in
+        var at = interceptors.Count;
+        while (at > 0 && interceptors[at - 1].InterceptOrder < i.InterceptOrder) at--;
+        interceptors.Insert(at, i);
     }
 
     public void RemoveInterceptor(IPointerInterceptor i)

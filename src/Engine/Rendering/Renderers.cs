@@ -227,7 +227,14 @@ public sealed class RenderList
     internal void AddCamera(Camera c) => cameras.Add(c);
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
 
-    public void AddOverlay(IOverlay o) { if (!overlays.Contains(o)) overlays.Add(o); overlays.Sort((a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder)); }
+    /// <summary>Adds an overlay; overlays draw in ascending order, equal orders in the order added.</summary>
+    public void AddOverlay(IOverlay o)
+    {
+        if (overlays.Contains(o)) return;
+        var i = overlays.Count;
+        while (i > 0 && overlays[i - 1].OverlayOrder > o.OverlayOrder) i--;
+        overlays.Insert(i, o);
+    }
     public void RemoveOverlay(IOverlay o) => overlays.Remove(o);
 
     public Camera? MainCamera

@@ -76,6 +76,9 @@ public sealed class GameDriver : IDisposable
 
     public void PressKey(Keys keys) { platform.PendingKeys |= keys; Frames(); }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive away from the user) for one frame.</summary>
+    public void Scroll(float notches) { Pointer.Scroll(notches); Frames(); }
+
     // ---- pointer ----
 
     Camera? Cam => World.Rendering.MainCamera;
@@ -127,10 +130,11 @@ public sealed class GameDriver : IDisposable
 
     public GameObject Get(string nameOrPath) => Find(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}' in the scene.");
 
-    /// <summary>Active, and drawn by some visible renderer with alpha above zero on it or its children.</summary>
+    /// <summary>Active, and drawn by some visible renderer or UI graphic with alpha above zero on it or its children.</summary>
     public static bool IsShown(GameObject go)
     {
         if (!go.ActiveInHierarchy) return false;
+        if (go.GetComponentInParent<SpruceUp.Engine.UI.Canvas>() != null) return SpruceUp.Engine.UI.UITesting.IsShownOnCanvas(go);
         foreach (var r in go.GetComponentsInChildren<Renderer>())
             if (r.IsVisible && (r is not SpriteRenderer sr || (sr.Sprite != null && sr.Color.A > 0))) return true;
         return false;
