@@ -3,8 +3,8 @@ using System.Reflection;
 namespace SpruceUp.Engine.Motion;
 
 /// <summary>
-/// Calls a method by name on every component of an object that has one, the way clip events and
-/// argument-table callbacks reach game code. A receiver takes no argument or one int, float, string (or object)
+/// Calls a method by name on every game behaviour of an object that has one, the way clip events and
+/// argument-table callbacks reach game code (engine components such as renderers and the animator are not asked). A receiver takes no argument or one int, float, string (or object)
 /// argument; one that takes an argument when none is given gets 0, 0 or "". Lookups are cached per type.
 /// </summary>
 public static class MethodDispatch
@@ -20,7 +20,7 @@ public static class MethodDispatch
     static readonly Dictionary<(Type, string, ArgKind), Receiver?> cache = new();
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Calls <paramref name="method"/> on each component of <paramref name="target"/> that has it;
+    /// <summary>Calls <paramref name="method"/> on each behaviour of <paramref name="target"/> that has it;
     /// returns how many were called. Exceptions are reported to the world and do not stop the others.</summary>
     public static int Send(GameObject target, string method, object? argument = null)
     {
@@ -31,7 +31,7 @@ public static class MethodDispatch
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
+            if (c is not Behaviour || c is Animator || c.IsDestroyed) continue;
             var r = Find(c.GetType(), method, kind);
             if (r == null) continue;
             n++;

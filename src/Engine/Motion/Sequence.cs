@@ -4,7 +4,8 @@ namespace SpruceUp.Engine.Motion;
 /// Tweens and callbacks laid out on one timeline: <see cref="Append"/> after what is there, <see cref="Join"/>
 /// alongside the last one, <see cref="Insert"/> at a time, plus intervals and callbacks. The sequence itself is a
 /// tween: it can be delayed, looped (restart or yoyo), eased (linear by default), paused, killed and awaited.
-/// Tweens put in a sequence are driven by it alone. Even a long frame goes through the timeline in order:
+/// Tweens put in a sequence are driven by it alone (settle their delay and loops before adding them), and end
+/// with it when it is killed. Even a long frame goes through the timeline in order:
 /// tweens end, callbacks fire and later tweens start in the order of their times.
 /// </summary>
 public sealed class Sequence : Tweener
@@ -122,6 +123,11 @@ public sealed class Sequence : Tweener
         if (!restart && (k & 1) == 1) p = 1 - p;
         var x = EvaluateEase((float)p) * (double)duration;
         Sweep(Math.Clamp(x, 0, duration));
+    }
+
+    internal override void OnDied()
+    {
+        foreach (var e in entries) e.Tween?.Die(notify: false);
     }
 
     internal override void RenderStart()

@@ -288,8 +288,12 @@ public abstract class Tweener : IWait
         if (killed) return;
         killed = true;
         playing = false;
+        OnDied();
         if (notify) Call(onKill);
     }
+
+    /// <summary>A sequence ends the tweens it holds with it.</summary>
+    internal virtual void OnDied() { }
 
     // ---- what subclasses do ----
 

@@ -273,7 +273,8 @@ public class TweenTests : IDisposable
         var go = new GameObject("Comb");
         var r = go.AddComponent<SpriteRenderer>();
         var resumes = 0;
-        var seq = Tween.Sequence().Append(r.FadeTo(0, 1f).SetEase(Ease.Linear)).SetAutoKill(false).OnPlay(() => resumes++).Pause();
+        var fade = r.FadeTo(0, 1f).SetEase(Ease.Linear);
+        var seq = Tween.Sequence().Append(fade).SetAutoKill(false).OnPlay(() => resumes++).Pause();
         driver.Frames(8);
         Assert.Equal(1f, r.Alpha);
         seq.Play();
@@ -288,5 +289,9 @@ public class TweenTests : IDisposable
         Assert.True(seq.IsComplete);
         seq.Play();
         Assert.Equal(2, resumes);
+
+        // killing the sequence ends what it holds, so nothing waits on its parts for ever
+        seq.Kill();
+        Assert.False(fade.IsActive);
     }
 }
