@@ -23,7 +23,8 @@ public sealed class GameClock
         set => timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
-    internal void Advance(float realSeconds)
+    /// <summary>Moves the clock on by one frame of <paramref name="realSeconds"/> (the world does this each step).</summary>
+    public void Advance(float realSeconds)
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
         if (realSeconds > MaxDeltaTime) realSeconds = MaxDeltaTime;

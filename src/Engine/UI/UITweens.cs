@@ -1,8 +1,6 @@
 // Tween shortcuts for the UI, built on the motion library's one core call:
 //     Tween.To(object target, Func<float> get, Action<float> set, float end, float duration) -> Tweener
 // The tween's target is the UI component itself, so killing the tweens of an image or a canvas group stops these.
-// Enabled once the motion library is part of the build (define UI_TWEENS).
-#if UI_TWEENS
 using System.Numerics;
 using SpruceUp.Engine.Motion;
 
@@ -49,4 +47,3 @@ public static class UITweens
         Tween.To(scroll, () => scroll.VerticalNormalizedPosition, v => { scroll.StopMovement(); scroll.VerticalNormalizedPosition = v; },
             verticalNormalized, duration);
 }
-#endif
