@@ -47,7 +47,8 @@ public static class AppMain
 
         using IPlatform platform = options.Headless
             ? new HeadlessPlatform()
-            : RaylibPlatform.Open(DeviceInfo.TargetFrameRate, options.Verbose);
+            : RaylibPlatform.Open(DeviceInfo.TargetFrameRate, options.Verbose, () => new RaylibAudioDevice());
+        SpruceUp.Engine.Media.AudioMaster.Device = platform.Audio;
         var host = new GameHost(platform, boot.World);
         boot.Start();
         var code = host.Run(new HostOptions

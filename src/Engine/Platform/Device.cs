@@ -113,10 +113,14 @@ public sealed class ObjectPool<T> where T : class
     readonly Func<T> create;
     readonly Action<T>? onGet, onRelease, onDestroy;
 
-    public ObjectPool(Func<T> create, Action<T>? onGet = null, Action<T>? onRelease = null, Action<T>? onDestroy = null, int maxSize = 1000)
+    readonly bool checkDoubleRelease;
+
+    public ObjectPool(Func<T> create, Action<T>? onGet = null, Action<T>? onRelease = null, Action<T>? onDestroy = null,
+        int maxSize = 1000, bool checkDoubleRelease = true)
     {
         this.create = create; this.onGet = onGet; this.onRelease = onRelease; this.onDestroy = onDestroy;
         MaxSize = maxSize;
+        this.checkDoubleRelease = checkDoubleRelease;
     }
 
     public int MaxSize { get; }
@@ -135,7 +139,7 @@ public sealed class ObjectPool<T> where T : class
 
     public void Release(T item)
     {
-        if (free.Contains(item)) throw new InvalidOperationException("Item released to the pool twice.");
+        if (checkDoubleRelease && free.Contains(item)) throw new InvalidOperationException("Item released to the pool twice.");
         onRelease?.Invoke(item);
         if (free.Count < MaxSize) free.Push(item);
         else { onDestroy?.Invoke(item); CountAll--; }

@@ -1,0 +1,210 @@
+using System.Numerics;
+using SpruceUp.Engine;
+using SpruceUp.Engine.Media;
+using SpruceUp.Engine.Motion;
+using SpruceUp.Engine.UI;
+
+namespace SpruceUp.Game.Shell;
+
+/// <summary>One level's entry in the home list.</summary>
+public sealed class GameInfoUI
+{
+    public string name = "";
+    public Button? button;
+    public Animator? itemAnimator;
+    public GameObject? lockIcon;
+    public int sceneBuildIndex;
+}
+
+/// <summary>
+/// The home screen: the scrolled list of level buttons with their lock icons, the intro scroll on the first
+/// showing in a process, the remembered scroll position, and the 2.3 s road from a press to the level.
+/// </summary>
+public sealed class HomeManager : Behaviour
+{
+    public const string AdUnlockedKey = "AdUnlocked_{0}";
+
+    public AudioClip? clickSoundClip;
+    public GameObject? loading;
+    /// <summary>Plays the list's intro scroll while enabled.</summary>
+    public Behaviour? scrollAnimator;
+    public RectTransform? scrollContent;
+    public GameInfoUI[] games = Array.Empty<GameInfoUI>();
+    public int gameIndex;
+
+    protected override void Start()
+    {
+        if (Static.firstTimeSelectionScroll)
+        {
+            Static.firstTimeSelectionScroll = false;
+            if (scrollAnimator != null) scrollAnimator.Enabled = true;
+        }
+        else
+        {
+            if (scrollAnimator != null) scrollAnimator.Enabled = false;
+            if (scrollContent != null) scrollContent.AnchoredPosition = scrollContent.AnchoredPosition with { Y = Static.selectionContentPositionY };
+        }
+        DeviceInfo.TargetFrameRate = IsHighEndDevice() ? 120 : 60;
+        ServiceEntry.HideBigBanner();
+    }
+
+    public static bool IsHighEndDevice() =>
+        DeviceInfo.SystemMemoryMb >= 4000 && DeviceInfo.ProcessorCount >= 4 && DeviceInfo.GraphicsMemoryMb >= 2000;
+
+    public static bool IsGameUnlocked(int index) =>
+        Prefs.GetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, AdUnlockedKey, index), 0) == 1 ||
+        Prefs.GetInt(NextLevelProcedure.UnlockedIndexKey, 0) >= index;
+
+    public void SetupButtons()
+    {
+        for (var i = 0; i < games.Length; i++)
+            games[i].lockIcon?.SetActive(!IsGameUnlocked(i));
+    }
+
+    public void UnlockViaAd(int index)
+    {
+        Prefs.SetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, AdUnlockedKey, index), 1);
+        Prefs.Save();
+        SetupButtons();
+    }
+
+    /// <summary>Unlocks at once; no ad is shown.</summary>
+    public void ShowRewardedAdToUnlock(int index) => UnlockViaAd(index);
+
+    public void OnGameButtonClicked(GameObject clickedButton)
+    {
+        SoundManager.Instance?.PlaySoundEffect(clickSoundClip, 1);
+        StartRoutine(LoadGame(clickedButton.Transform.GetSiblingIndex()));
+    }
+
+    public IEnumerator<object?> LoadGame(int index)
+    {
+        if (index < 0 || index >= games.Length) yield break;
+        var entry = games[index];
+        if (entry.itemAnimator != null) entry.itemAnimator.Enabled = true;
+        yield return new WaitSeconds(0.35f);
+        ServiceEntry.ShowBigBanner();
+        loading?.SetActive(true);
+        yield return new WaitSeconds(1.95f);
+        gameIndex = index;
+        Static.gameName = entry.name;
+        ServiceEntry.LevelStart(Static.gameName);
+        if (scrollContent != null) Static.selectionContentPositionY = scrollContent.AnchoredPosition.Y;
+        if (GameController.Instance != null) GameController.Instance.LoadGameByIndex(index);
+        else World.Scenes.Load(entry.sceneBuildIndex);
+    }
+}
+
+/// <summary>Stops the animator on its object; clips call it at their end.</summary>
+public sealed class AnimationEventsHome : Behaviour
+{
+    public void DisableAnimator()
+    {
+        var a = GetComponent<Animator>();
+        if (a != null) a.Enabled = false;
+    }
+}
+
+/// <summary>The list's intro scroll: while enabled, the content glides from deep in the list back to the top.</summary>
+public sealed class ScrollIntro : Behaviour
+{
+    public RectTransform? content;
+    public float distance = 1400f;
+    public float duration = 1.4f;
+    Tweener? tween;
+
+    protected override void OnEnable()
+    {
+        if (content == null) return;
+        var c = content;
+        var top = c.AnchoredPosition.Y;
+        c.AnchoredPosition = c.AnchoredPosition with { Y = top + distance };
+        tween = Tween.To(c, () => c.AnchoredPosition.Y, y => c.AnchoredPosition = c.AnchoredPosition with { Y = y }, top, duration)
+            .SetEase(Ease.OutCubic).OnComplete(() => Enabled = false);
+    }
+
+    protected override void OnDisable() => tween?.Kill();
+}
+
+/// <summary>A texture setting (offset) shared by the renderers that use it.</summary>
+public sealed class Material
+{
+    public Texture2D? mainTexture;
+    public Vector2 mainTextureOffset;
+    public Color color = Color.White;
+}
+
+/// <summary>Scrolls a material's texture endlessly: an animated patterned background.</summary>
+public sealed class MaterialScrolling : Behaviour
+{
+    public Material? material;
+    public Vector2 scrollOffset;
+
+    protected override void Update()
+    {
+        if (material == null) return;
+        var o = material.mainTextureOffset + scrollOffset * Time.DeltaTime;
+        material.mainTextureOffset = new Vector2(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));
+    }
+}
+
+/// <summary>Fills a world rectangle with a material's texture repeated, shifted by its offset (in tiles).</summary>
+public sealed class TiledRenderer : Renderer
+{
+    public Material? material;
+    /// <summary>Size of one tile in world units.</summary>
+    public Vector2 tileSize = new(2.4f, 2.4f);
+    /// <summary>Area covered, centred on the object.</summary>
+    public Vector2 area = new(10.8f, 19.2f);
+
+    public override RectF Bounds
+    {
+        get { var p = Transform.Position; return new RectF(p.X - area.X / 2, p.Y - area.Y / 2, area.X, area.Y); }
+    }
+
+    protected override void Draw(RenderContext ctx)
+    {
+        var tex = material?.mainTexture;
+        if (tex == null) return;
+        var handle = tex.Prepare(ctx.Backend);
+        var b = Bounds;
+        var off = material!.mainTextureOffset;
+        var x0 = b.X - (1 - off.X) * tileSize.X;
+        var y0 = b.Y - (1 - off.Y) * tileSize.Y;
+        for (var y = y0; y < b.YMax; y += tileSize.Y)
+            for (var x = x0; x < b.XMax; x += tileSize.X)
+            {
+                var q = new Quad
+                {
+                    TopLeft = ctx.ToFrame(new Vector2(x, y + tileSize.Y)),
+                    TopRight = ctx.ToFrame(new Vector2(x + tileSize.X, y + tileSize.Y)),
+                    BottomRight = ctx.ToFrame(new Vector2(x + tileSize.X, y)),
+                    BottomLeft = ctx.ToFrame(new Vector2(x, y)),
+                };
+                ctx.Backend.DrawQuad(handle, q, new RectF(0, 0, tex.Width, tex.Height), material.color);
+            }
+    }
+}
+
+/// <summary>Two scene shortcuts for UI buttons.</summary>
+public sealed class ButtonManager : Behaviour
+{
+    public void Reload() => World.Scenes.Load(World.Scenes.Active.Name);
+    public void NextLevel() => World.Scenes.Load(0);
+}
+
+/// <summary>Sizes the camera so the full reference width stays visible on any aspect (computed once, at start).</summary>
+public sealed class CameraSizeAdjuster : Behaviour
+{
+    public float referenceWidth = 1080;
+    public float referenceHeight = 1920;
+    /// <summary>The screen's aspect; the window letterboxes the reference frame, so by default it is the reference's.</summary>
+    public Func<float> screenAspect = () => Screen.Width / (float)Screen.Height;
+
+    protected override void Start()
+    {
+        var cam = GetComponent<Camera>();
+        if (cam == null) return;
+        cam.OrthographicSize = referenceWidth / referenceHeight / screenAspect() * (referenceHeight / 200f);
+    }
+}
