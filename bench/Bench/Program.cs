@@ -1,1 +1,1 @@
-Console.WriteLine("bench");
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
