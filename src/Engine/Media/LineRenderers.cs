@@ -118,9 +118,9 @@ public sealed class LineRenderer : StrokeRenderer
     /// <summary>Replaces the start and end colours when set.</summary>
     public Gradient? ColorGradient { get => colorGradient; set { colorGradient = value; Touch(); } }
 
-    /// <summary>Sets one width and one colour for the whole line.</summary>
-    public float Width { set { startWidth = endWidth = value; Touch(); } }
-    public Color Color { set { startColor = endColor = value; Touch(); } }
+    /// <summary>One width and one colour for the whole line (reads back the start values).</summary>
+    public float Width { get => startWidth; set { startWidth = endWidth = value; Touch(); } }
+    public Color Color { get => startColor; set { startColor = endColor = value; Touch(); } }
 
     public int PositionCount
     {

@@ -211,8 +211,8 @@ public static class ParticlePresets
         main.Duration = 1f;
         main.StartLifetime = (1.1f, 1.9f);
         main.StartSpeed = (0.8f, 2.2f);
-        main.StartSize = (0.025f, 0.045f);
-        main.StartAspect = (3f, 6f);
+        main.StartSize = (0.035f, 0.045f);
+        main.StartAspect = (0.45f, 1f); // the strand sprite is 8:1, so 0.15–0.35 units long
         main.StartRotation = (0f, 360f);
         main.StartColor = ParticleColor.Between(Color.Lerp(c, Color.Black, 0.25f), Color.Lerp(c, Color.White, 0.2f));
         main.GravityModifier = 0.55f;

@@ -439,7 +439,7 @@ public sealed class ParticleSystem : Renderer
         var damp = VelocityOverLifetime.Enabled && VelocityOverLifetime.Drag > 0 ? MathF.Exp(-VelocityOverLifetime.Drag * dt) : 1f;
         var noise = Noise.Enabled && Noise.Strength != 0;
         var noiseAmp = Noise.Strength;
-        var noiseFreq = Noise.Frequency * MathF.Tau;
+        var noiseHz = Noise.Frequency;
         var dv = accel * dt;
 
         var arr = particles;
@@ -458,14 +458,22 @@ public sealed class ParticleSystem : Renderer
             var move = p.Velocity + drift;
             if (noise)
             {
-                var (s, c) = MathF.SinCos(p.Age * noiseFreq + p.Random * 17.3f);
-                move += new Vector2(s, c * 0.6f) * noiseAmp;
+                var ph = p.Age * noiseHz + p.Random * 2.75f;
+                move += new Vector2(Wave(ph), Wave(ph * 1.37f + 0.25f) * 0.6f) * noiseAmp;
             }
             p.Position += move * dt;
             p.Rotation += p.AngularVelocity * dt;
             i++;
         }
         count = n;
+    }
+
+    /// <summary>A sine of <paramref name="turns"/> full turns, to within 0.1 % (cheaper than the exact one for thousands of particles).</summary>
+    static float Wave(float turns)
+    {
+        var x = turns - MathF.Floor(turns + 0.5f); // −0.5..0.5
+        var y = 8f * x - 16f * x * MathF.Abs(x);
+        return 0.225f * (y * MathF.Abs(y) - y) + y;
     }
 
     void UpdateBounds(in Matrix3x2 m)
@@ -536,7 +544,8 @@ public sealed class ParticleSystem : Renderer
             var hw = hh * p.Aspect * spriteAspect;
             if (p.FlipRate != 0)
             {
-                var f = MathF.Cos((p.Age * p.FlipRate + p.Random) * MathF.Tau);
+                var turn = p.Age * p.FlipRate + p.Random;
+                var f = MathF.Cos((turn - MathF.Floor(turn)) * MathF.Tau);
                 var af = MathF.Abs(f);
                 hw *= MathF.Max(af, 0.12f);
                 var shade = 0.62f + 0.38f * af;

@@ -277,6 +277,9 @@ internal static class Stroker
     [ThreadStatic] static List<float>? tmpU;
     [ThreadStatic] static List<Vector2>? piecePts;
     [ThreadStatic] static List<float>? pieceU;
+    [ThreadStatic] static List<Vector2>? finePts;
+    [ThreadStatic] static List<float>? fineU;
+    [ThreadStatic] static Vector2[]? corners;
 
     /// <summary>Strokes <paramref name="points"/> (a loop when <paramref name="closed"/>) into <paramref name="mesh"/>.</summary>
     public static void Stroke(IReadOnlyList<Vector2> points, bool closed, in StrokeStyle style, ShapeMesh mesh)
@@ -299,7 +302,8 @@ internal static class Stroker
         if (style.Varies)
         {
             var step = total / 48f;
-            var sp = new List<Vector2>(pts.Count * 2); var su = new List<float>(pts.Count * 2);
+            var sp = finePts ??= new(); var su = fineU ??= new();
+            sp.Clear(); su.Clear();
             for (var i = 0; i < pts.Count; i++)
             {
                 if (i > 0)
@@ -380,8 +384,8 @@ internal static class Stroker
             dir[s] = d / len[s];
         }
         // per vertex: the left/right corners where the incoming segment ends and the outgoing one starts
-        var count = n;
-        var lin = new Vector2[count]; var rin = new Vector2[count]; var lout = new Vector2[count]; var rout = new Vector2[count];
+        if (corners == null || corners.Length < 4 * n) corners = new Vector2[Math.Max(4 * n, 64)];
+        var lin = corners.AsSpan(0, n); var rin = corners.AsSpan(n, n); var lout = corners.AsSpan(2 * n, n); var rout = corners.AsSpan(3 * n, n);
         for (var i = 0; i < n; i++)
         {
             var p = pts[i];
