@@ -14,7 +14,7 @@ public class FrameBenchmarks
     sealed class Wobble : Behaviour
     {
         public float Phase;
-        protected override void Update()
+        protected internal override void Update()
         {
             Phase += Time.DeltaTime;
             if (Phase > 1) Phase -= 1;
@@ -25,15 +25,15 @@ public class FrameBenchmarks
     {
         public Vector3 Velocity;
         public int Contacts;
-        protected override void Update()
+        protected internal override void Update()
         {
             var p = Transform.Position + Velocity * Time.DeltaTime;
             if (p.X < -5 || p.X > 5) Velocity.X = -Velocity.X;
             if (p.Y < -9 || p.Y > 9) Velocity.Y = -Velocity.Y;
             Transform.Position = p;
         }
-        protected override void OnTriggerEnter(Collider other) => Contacts++;
-        protected override void OnTriggerExit(Collider other) => Contacts--;
+        protected internal override void OnTriggerEnter(Collider other) => Contacts++;
+        protected internal override void OnTriggerExit(Collider other) => Contacts--;
     }
 
     [GlobalSetup]
