@@ -7,7 +7,10 @@ namespace SpruceUp.Game;
 public sealed class GameBoot
 {
     /// <summary>Number of levels in the registry.</summary>
-    public const int LevelCount = 20;
+    public static int LevelCount => LevelRegistry.Levels.Count;
+
+    /// <summary>Called when the splash has built its objects (the service layer hooks in here).</summary>
+    public static Action? OnSplashBuilt;
 
     int startScene;
 
@@ -15,7 +18,7 @@ public sealed class GameBoot
 
     public World World { get; }
 
-    /// <summary>Creates the world; a level position outside the registry is an error.</summary>
+    /// <summary>Creates the world; a level position outside the registry or an unknown demo is an error.</summary>
     public static GameBoot? Create(string? dataDir, int? level, string? demo, out string? error)
     {
         error = null;
@@ -30,13 +33,39 @@ public sealed class GameBoot
             error = $"unknown demo '{demo}' (there are: {string.Join(", ", Demos.DemoScenes.Names)})";
             return null;
         }
-        Prefs.Store = new PreferenceStore(dataDir);
+        Prefs.Store = dataDir == null ? new PreferenceStore(null) : new PreferenceStore(dataDir);
+        ResetProcessState();
         var boot = new GameBoot(new World());
-        boot.World.Scenes.AddRange(PlaceholderScenes.BuildList());
-        boot.startScene = level.HasValue ? boot.World.Scenes.IndexOf(PlaceholderScenes.HomeName) : 0;
-        if (level.HasValue) Log.Info($"Level {level} has no scene yet; opening Home.");
+        boot.World.Scenes.AddRange(ShellScenes.BuildList());
+        if (level is int position)
+        {
+            // a level opened directly still gets the registry, so "next level" follows it
+            boot.startScene = LevelRegistry.BuildIndexOf(position);
+            boot.World.Scenes.SceneLoaded += boot.EnsureRegistry;
+        }
         if (demoScene != null) boot.startScene = boot.World.Scenes.Add(demoScene);
         return boot;
+    }
+
+    void EnsureRegistry(Scene scene)
+    {
+        World.Scenes.SceneLoaded -= EnsureRegistry;
+        if (GameController.Instance != null) return;
+        var registry = new GameObject("GameController").AddComponent<GameController>();
+        for (var i = 0; i < LevelRegistry.Levels.Count; i++)
+            registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
+        registry.currentGameIndex = scene.BuildIndex - LevelRegistry.FirstLevelBuildIndex;
+        Static.gameName = LevelRegistry.Levels[registry.currentGameIndex].Name;
+    }
+
+    /// <summary>Process-wide values back to a fresh launch (a new boot in the same process, as tests do).</summary>
+    public static void ResetProcessState()
+    {
+        Static.isGamePaused = false;
+        Static.firstTimeSelectionScroll = true;
+        Static.selectionContentPositionY = 0;
+        Static.gameName = "";
+        GameController.ResetForTests();
     }
 
     /// <summary>Loads the first scene.</summary>
