@@ -16,8 +16,20 @@ public static class ShellScenes
     public const string SplashName = "Splash";
     public const string HomeName = "Home";
 
-    /// <summary>Level scenes that exist, by level name; others get the coming-soon scene.</summary>
-    public static readonly Dictionary<string, Action<Scene>> LevelScenes = new();
+    /// <summary>Level scenes that exist, by level name (every <see cref="ILevelScene"/> in the game); others get the coming-soon scene.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<Scene>> LevelScenes = FindLevelScenes();
+
+    static Dictionary<string, Action<Scene>> FindLevelScenes()
+    {
+        var found = new Dictionary<string, Action<Scene>>();
+        foreach (var t in typeof(ShellScenes).Assembly.GetTypes())
+        {
+            if (t.IsAbstract || !typeof(ILevelScene).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+            var scene = (ILevelScene)Activator.CreateInstance(t)!;
+            found[scene.LevelName] = scene.Build;
+        }
+        return found;
+    }
 
     public static IEnumerable<SceneDefinition> BuildList()
     {
@@ -228,6 +240,15 @@ public static class ShellScenes
         ShellUI.AddSettings(canvas, inLevel: true);
         AddSoundManager();
     }
+}
+
+/// <summary>A level's scene definition. Every class implementing it (with a parameterless constructor) is put
+/// in the build list at its level's place in the registry.</summary>
+public interface ILevelScene
+{
+    /// <summary>The level's registry name ("Nose", "Foot"...).</summary>
+    string LevelName { get; }
+    void Build(Scene scene);
 }
 
 /// <summary>Keeps its object shown exactly while another object is hidden (the play mark of an unlocked level).</summary>
