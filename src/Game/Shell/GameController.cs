@@ -19,7 +19,7 @@ public sealed class GameController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
+        if (Instance != null && !Instance.IsDestroyed && Instance.World == World)
         {
             Destroy(GameObject);
             return;

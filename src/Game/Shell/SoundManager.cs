@@ -23,7 +23,7 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this)
+        if (Instance != null && !Instance.IsDestroyed && Instance != this && Instance.World == World)
         {
             Destroy(GameObject);
             return;
