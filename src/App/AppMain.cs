@@ -23,6 +23,7 @@ public static class AppMain
 
         Log.KeepOn = options.Verbose;
         var dataDir = DataFolder.Resolve(options.DataDir);
+        SpruceUp.Game.Sound.GameAudio.PreloadInBackground();
         SpruceUp.Engine.Svg.Text.SkiaTextRasterizer.Install();
         GameArt.Create(GameArt.CacheFolder(dataDir, options.DataDir != null || Environment.GetEnvironmentVariable("SPRUCEUP_DATA") != null));
         if (options.ContactSheet != null)

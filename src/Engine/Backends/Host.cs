@@ -55,6 +55,8 @@ public sealed class GameHost
         platform.Present();
         Prefs.Store.Tick();
         Frames++;
+        if (Frames == 1)
+            Log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
         AfterFrame?.Invoke();
     }
 

@@ -40,6 +40,8 @@ public sealed class SceneManager
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
     public event Action<Scene>? SceneLoaded;
     public bool LoadPending => pending.HasValue;
+    /// <summary>How long the last scene took to build, in seconds.</summary>
+    public double LastLoadSeconds { get; private set; }
 
     public int Add(SceneDefinition definition)
     {
@@ -117,13 +119,15 @@ public sealed class SceneManager
         old.roots.Clear();
         old.IsLoaded = false;
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = new Scene(def.Name, index);
         Active = scene;
         world.Lifecycle.BeginBuild();
         try { def.Build(scene); }
         catch (Exception e) { world.ReportError(e, null, $"building scene \"{def.Name}\""); }
         finally { world.Lifecycle.EndBuild(); }
-        Log.Info($"Scene loaded: {def.Name}");
+        LastLoadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Log.Info($"Scene loaded: {def.Name} ({LastLoadSeconds * 1000:0} ms)");
         SceneLoaded?.Invoke(scene);
     }
 }

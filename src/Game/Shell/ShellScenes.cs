@@ -93,7 +93,13 @@ public static class ShellScenes
     }
 
     /// <summary>The sound manager every scene holds: music and the click.</summary>
-    public static SoundManager AddSoundManager() => SoundManager.Create(GameAudio.Music, GameAudio.Click);
+    public static SoundManager AddSoundManager()
+    {
+        var music = GameAudio.IfReady("music");
+        var sm = SoundManager.Create(music, GameAudio.IfReady("click") ?? GameAudio.Click);
+        if (music == null) sm.lateMusic = () => GameAudio.IfReady("music");
+        return sm;
+    }
 
     // ---- the splash ----
 
@@ -133,7 +139,7 @@ public static class ShellScenes
         loading.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(600, 70));
         var splash = canvas.GameObject.AddComponent<Splash>();
         splash.fillImg = fill;
-        splash.fillTime = 2.5f;
+        splash.fillTime = 1.8f;
         AddSoundManager();
     }
 

@@ -38,6 +38,19 @@ public sealed class SoundManager : Behaviour
 
     protected override void Start() => PlayBGMusic();
 
+    /// <summary>Supplies the music when it was not ready at scene start (it is made in the background).</summary>
+    public Func<AudioClip?>? lateMusic;
+
+    protected override void Update()
+    {
+        if (lateMusic == null || BG_Music == null || BG_Music.Clip != null) return;
+        var clip = lateMusic();
+        if (clip == null) return;
+        lateMusic = null;
+        BG_Music.Clip = clip;
+        PlayBGMusic();
+    }
+
     public void PlayBGMusic()
     {
         if (MusicOn && BG_Music != null) BG_Music.Play();

@@ -27,4 +27,17 @@ public static class GameAudio
 
     public static AudioClip? Click => Clip("click");
     public static AudioClip? Music => Clip("music");
+
+    static Task? preload;
+
+    /// <summary>Starts making every clip on worker threads, so the first scenes need not wait for them.</summary>
+    public static void PreloadInBackground() => preload ??= Task.Run(() =>
+    {
+        try { SoundBank.PreloadAll(); }
+        catch (Exception e) { SpruceUp.Engine.Log.Warning($"Sound bank preload failed: {e.Message}"); }
+    });
+
+    /// <summary>The clip when it is ready without waiting (null while the background preload still runs).</summary>
+    public static AudioClip? IfReady(string name) =>
+        preload == null || preload.IsCompleted ? Clip(name) : null;
 }
