@@ -12,7 +12,8 @@ public class SceneFlowTests
     {
         using var d = Shell.Start(scene: 0);
         var fill = d.Get("Canvas/Track/Fill").GetComponent<Image>()!;
-        d.Seconds(1.25f);
+        var splash = d.Get("Canvas").GetComponent<Splash>()!;
+        d.Seconds(splash.fillTime / 2);
         Assert.InRange(fill.FillAmount, 0.45f, 0.55f);
         Assert.False(Log.Enabled); // the splash switches the log off
         d.Until(() => d.ActiveScene == "Home", 2f, "the home scene");
