@@ -13,6 +13,38 @@ public sealed class HostOptions
     public bool SkipRender { get; init; }
 }
 
+/// <summary>How long the last frames took to update and draw (not counting the wait for the display).</summary>
+public static class FrameStats
+{
+    const int Window = 120;
+    static readonly double[] recent = new double[Window];
+    static int count, next;
+
+    public static double LastMs { get; private set; }
+    public static double MaxMs { get; private set; }
+
+    internal static void Record(double ms)
+    {
+        LastMs = ms;
+        if (ms > MaxMs) MaxMs = ms;
+        recent[next] = ms;
+        next = (next + 1) % Window;
+        if (count < Window) count++;
+    }
+
+    /// <summary>Mean of the last <paramref name="frames"/> frames (at most 120).</summary>
+    public static double MeanMs(int frames)
+    {
+        frames = Math.Min(frames, count);
+        if (frames == 0) return 0;
+        double sum = 0;
+        for (var i = 1; i <= frames; i++) sum += recent[(next - i + Window) % Window];
+        return sum / frames;
+    }
+
+    public static void Reset() { count = next = 0; MaxMs = LastMs = 0; }
+}
+
 /// <summary>Runs the frame loop of a world on a platform.</summary>
 public sealed class GameHost
 {
@@ -49,9 +81,11 @@ public sealed class GameHost
         var now = platform.Now;
         var dt = fixedStep ?? (float)(now - last);
         last = now;
+        var work = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, sample);
         platform.Audio.Update(world.Clock.UnscaledTime);
         if (render) world.Rendering.Render(platform.Renderer);
+        FrameStats.Record(System.Diagnostics.Stopwatch.GetElapsedTime(work).TotalMilliseconds);
         platform.Present();
         Prefs.Store.Tick();
         Frames++;
