@@ -11,36 +11,44 @@ public enum LoadOutcome { Fill, NoFill, Error, Hang }
 /// <summary>How a simulated show ends before the card appears.</summary>
 public enum ShowOutcome { Shown, Fail }
 
-/// <summary>Outcomes queued by a test, used before the random draw, per format and in order.</summary>
+/// <summary>Which SDK stand-in a scripted outcome is for.</summary>
+public enum AdSdk { Any, Mediation, Network }
+
+/// <summary>Outcomes queued by a test, used before the random draw, per format (and SDK) and in order.
+/// Outcomes for one SDK come before those for any.</summary>
 public sealed class AdScript
 {
-    readonly Dictionary<AdKind, Queue<LoadOutcome>> loads = new();
-    readonly Dictionary<AdKind, Queue<ShowOutcome>> shows = new();
+    readonly Dictionary<(AdKind, AdSdk), Queue<LoadOutcome>> loads = new();
+    readonly Dictionary<(AdKind, AdSdk), Queue<ShowOutcome>> shows = new();
 
-    public void Load(AdKind kind, params LoadOutcome[] outcomes)
+    public void Load(AdKind kind, params LoadOutcome[] outcomes) => Load(kind, AdSdk.Any, outcomes);
+
+    public void Load(AdKind kind, AdSdk sdk, params LoadOutcome[] outcomes)
     {
-        if (!loads.TryGetValue(kind, out var q)) loads[kind] = q = new();
+        if (!loads.TryGetValue((kind, sdk), out var q)) loads[(kind, sdk)] = q = new();
         foreach (var o in outcomes) q.Enqueue(o);
     }
 
-    public void Show(AdKind kind, params ShowOutcome[] outcomes)
+    public void Show(AdKind kind, params ShowOutcome[] outcomes) => Show(kind, AdSdk.Any, outcomes);
+
+    public void Show(AdKind kind, AdSdk sdk, params ShowOutcome[] outcomes)
     {
-        if (!shows.TryGetValue(kind, out var q)) shows[kind] = q = new();
+        if (!shows.TryGetValue((kind, sdk), out var q)) shows[(kind, sdk)] = q = new();
         foreach (var o in outcomes) q.Enqueue(o);
     }
 
-    public int PendingLoads(AdKind kind) => loads.TryGetValue(kind, out var q) ? q.Count : 0;
-
-    internal bool NextLoad(AdKind kind, out LoadOutcome o)
+    internal bool NextLoad(AdKind kind, AdSdk sdk, out LoadOutcome o)
     {
         o = LoadOutcome.Fill;
-        return loads.TryGetValue(kind, out var q) && q.TryDequeue(out o);
+        return loads.TryGetValue((kind, sdk), out var q) && q.TryDequeue(out o)
+            || loads.TryGetValue((kind, AdSdk.Any), out var any) && any.TryDequeue(out o);
     }
 
-    internal bool NextShow(AdKind kind, out ShowOutcome o)
+    internal bool NextShow(AdKind kind, AdSdk sdk, out ShowOutcome o)
     {
         o = ShowOutcome.Shown;
-        return shows.TryGetValue(kind, out var q) && q.TryDequeue(out o);
+        return shows.TryGetValue((kind, sdk), out var q) && q.TryDequeue(out o)
+            || shows.TryGetValue((kind, AdSdk.Any), out var any) && any.TryDequeue(out o);
     }
 
     public void Clear() { loads.Clear(); shows.Clear(); }
@@ -90,17 +98,17 @@ public sealed class AdSimulator
     /// <summary>Every card shown so far, in order.</summary>
     public List<SimulatedAdCard> Shown { get; } = new();
 
-    public LoadOutcome NextLoad(AdKind kind)
+    public LoadOutcome NextLoad(AdKind kind, AdSdk sdk)
     {
-        if (Script.NextLoad(kind, out var o)) return o;
+        if (Script.NextLoad(kind, sdk, out var o)) return o;
         var r = random.NextDouble();
         if (r < Settings.LoadErrorRate) return LoadOutcome.Error;
         return random.NextDouble() < Settings.FillRate ? LoadOutcome.Fill : LoadOutcome.NoFill;
     }
 
-    public bool NextShowFails(AdKind kind)
+    public bool NextShowFails(AdKind kind, AdSdk sdk)
     {
-        if (Script.NextShow(kind, out var o)) return o == ShowOutcome.Fail;
+        if (Script.NextShow(kind, sdk, out var o)) return o == ShowOutcome.Fail;
         return Settings.ShowFailRate > 0 && random.NextDouble() < Settings.ShowFailRate;
     }
 
@@ -126,28 +134,28 @@ public sealed class AdSimulator
         : new AdError(AdError.InternalError, "Internal error (simulated)");
 
     /// <summary>Loads after the load latency; a hang never answers.</summary>
-    public void Load(AdKind kind, string unit, Action onFill, Action<AdError> onFail)
+    public void Load(AdKind kind, AdSdk sdk, string unit, Action onFill, Action<AdError> onFail)
     {
-        var outcome = NextLoad(kind);
+        var outcome = NextLoad(kind, sdk);
         if (outcome == LoadOutcome.Hang) return;
         Dispatcher.Post(() => { if (outcome == LoadOutcome.Fill) onFill(); else onFail(ErrorOf(outcome)); },
             Settings.LoadLatencySeconds, $"{kind} load");
     }
 
     /// <summary>Shows a full-screen card, or reports a failure, at the next pump.</summary>
-    public void Present(AdKind kind, string unit, string source, AdCardCallbacks callbacks)
+    public void Present(AdKind kind, AdSdk sdk, string unit, AdCardCallbacks callbacks)
     {
         if (screen.HasFullScreenAd || opening > 0)
         {
             Dispatcher.Post(() => callbacks.Failed?.Invoke(new AdError(AdError.AlreadyShowing, "Another ad is already on screen")), 0, $"{kind} show");
             return;
         }
-        if (NextShowFails(kind))
+        if (NextShowFails(kind, sdk))
         {
             Dispatcher.Post(() => callbacks.Failed?.Invoke(new AdError(AdError.InternalError, "The ad could not be shown (simulated)")), 0, $"{kind} show");
             return;
         }
-        var card = new SimulatedAdCard(this, kind, unit, source, callbacks);
+        var card = new SimulatedAdCard(this, kind, unit, sdk == AdSdk.Mediation ? "mediation" : "ad network", callbacks);
         opening++;
         Dispatcher.Post(() => { opening--; card.Open(); }, 0, $"{kind} show");
     }

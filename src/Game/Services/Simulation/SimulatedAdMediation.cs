@@ -85,7 +85,7 @@ public sealed class SimulatedAdMediation : IAdMediationSdk
         }
         u.Loading = true;
         LoadsStarted[u.Kind] = LoadsStarted.GetValueOrDefault(u.Kind) + 1;
-        sim.Load(u.Kind, u.Id,
+        sim.Load(u.Kind, AdSdk.Mediation, u.Id,
             () =>
             {
                 u.Loading = false;
@@ -129,7 +129,7 @@ public sealed class SimulatedAdMediation : IAdMediationSdk
             return;
         }
         u.Ready = false;
-        sim.Present(u.Kind, u.Id, "mediation", new AdCardCallbacks
+        sim.Present(u.Kind, AdSdk.Mediation, u.Id, new AdCardCallbacks
         {
             Opened = () => { events.RaiseDisplayed(u.Id); Pay(u); },
             Rewarded = r => events.RaiseReceivedReward(u.Id, r),

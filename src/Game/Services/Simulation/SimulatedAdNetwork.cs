@@ -33,7 +33,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkSdk
     void Load(AdKind kind, string unit, Action<INetworkFullScreenAd?, AdError?> onLoaded)
     {
         LoadsStarted[kind] = LoadsStarted.GetValueOrDefault(kind) + 1;
-        sim.Load(kind, unit, () => onLoaded(new SimulatedNetworkAd(sim, kind, unit), null), e => onLoaded(null, e));
+        sim.Load(kind, AdSdk.Network, unit, () => onLoaded(new SimulatedNetworkAd(sim, kind, unit), null), e => onLoaded(null, e));
     }
 
     public INetworkBannerView CreateBannerView(string adUnitId, NetworkAdSize size, BannerPosition position)
@@ -84,7 +84,7 @@ public sealed class SimulatedNetworkAd : INetworkFullScreenAd
             return;
         }
         shown = true;
-        sim.Present(Kind, AdUnitId, "ad network", new AdCardCallbacks
+        sim.Present(Kind, AdSdk.Network, AdUnitId, new AdCardCallbacks
         {
             Opened = () =>
             {
@@ -144,7 +144,7 @@ public sealed class SimulatedNetworkBanner : INetworkBannerView
         if (IsDestroyed || loading) return;
         loading = true;
         Loads++;
-        sim.Load(Kind, AdUnitId,
+        sim.Load(Kind, AdSdk.Network, AdUnitId,
             () =>
             {
                 loading = false;
