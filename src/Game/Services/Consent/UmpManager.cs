@@ -14,7 +14,7 @@ public sealed class UmpManager : Behaviour
     static int formShowsThisRun;
 
     /// <summary>Add the test device to the consent SDK's debug settings.</summary>
-    public bool isTestMode;
+    public bool isTestMode = ServiceEnvironment.Current?.Settings.Consent.TestMode ?? false;
     public IConsentForm? _consentForm;
     /// <summary>The consent outcome: '1' personalised ads, '0' non-personalised only, '\0' none yet.</summary>
     public char ispersonlizd = '\0';
