@@ -220,3 +220,47 @@ public class CardDrawingTests
         Assert.True(k.Driver.Renderer.Recorded.Count >= 10);
     }
 }
+
+public class UnattendedRunTests
+{
+    [Theory]
+    [InlineData(AdViewer.WatchToEnd)]
+    [InlineData(AdViewer.CloseEarly)]
+    public void Ten_minutes_of_random_outcomes_keep_rewards_paid_once_and_the_game_running(AdViewer viewer)
+    {
+        using var k = new ServiceKit(s =>
+        {
+            var sim = s.Simulation;
+            sim.Seed = 11;
+            sim.InitLatencySeconds = 0.5;
+            sim.LoadLatencySeconds = 1.5;
+            sim.FillRate = 0.7;
+            sim.LoadErrorRate = 0.2;
+            sim.ShowFailRate = 0.1;
+            sim.BannerRefreshSeconds = 30;
+            sim.Viewer = viewer;
+            s.Consent.AutoAnswer = ConsentAutoAnswer.AcceptAll;
+            s.Pacing.InterstitialIntervalSeconds = 20;
+        });
+        k.Boot();
+        var paid = 0;
+        for (var t = 0; t < 600; t += 5)
+        {
+            k.Seconds(5);
+            if (t % 10 == 0) AdCaller._inst!.Callads();
+            if (t % 35 == 0) RewardedAds.Request(() => paid++);
+            if (t % 60 == 0) { k.Env.NotifyFocus(false); k.Env.NotifyFocus(true); }
+            if (t % 15 == 0) BigBanner.instance!.bannerBigBannerShow(); else BigBanner.instance!.bannerBigBannerHide();
+        }
+        k.Seconds(30);
+        Assert.DoesNotContain(Log.Recent, e => e.Level == LogLevel.Error);
+        var earned = k.Ads.Shown.Count(c => c.Earned);
+        Assert.Equal(earned, paid);
+        Assert.True(k.Ads.Shown.Count > 10);
+        Assert.Null(k.Ads.Current);
+        Assert.False(k.Env.Screen.Suspended);
+        Assert.Equal(1, Time.TimeScale);
+        if (viewer == AdViewer.CloseEarly) Assert.Equal(0, paid);
+        else Assert.True(paid > 0);
+    }
+}

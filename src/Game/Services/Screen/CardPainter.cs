@@ -36,7 +36,7 @@ public static class CardPainter
         var key = (w, h, (int)radius, top, bottom, outline);
         if (!panels.TryGetValue(key, out var tex))
         {
-            if (panels.Count > 256) panels.Clear();
+            if (panels.Count > 64) panels.Clear();
             tex = ShapeTextures.RoundedRect(w, h, radius, top, bottom, outline, Ink.WithAlpha(0.35f), "service-panel");
             panels[key] = tex;
         }

@@ -115,7 +115,7 @@ public sealed class ServiceScreen : IPointerInterceptor
         if (Suspended && !HasFullScreenAd)
         {
             Suspended = false;
-            if (world != null) world.Clock.TimeScale = savedTimeScale > 0 ? savedTimeScale : 1;
+            if (world != null) world.Clock.TimeScale = savedTimeScale;
         }
     }
 
