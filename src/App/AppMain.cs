@@ -39,6 +39,7 @@ public static class AppMain
             return 1;
         }
 
+        SpruceUp.Game.Services.ServicesBootstrap.Options = new SpruceUp.Game.Services.ServiceEnvironmentOptions { Headless = options.Headless };
         var boot = GameBoot.Create(dataDir, options.Level, options.Demo, out var bootError);
         if (boot == null)
         {
@@ -51,6 +52,17 @@ public static class AppMain
             : RaylibPlatform.Open(DeviceInfo.TargetFrameRate, options.Verbose, () => new RaylibAudioDevice());
         SpruceUp.Engine.Media.AudioMaster.Device = platform.Audio;
         var host = new GameHost(platform, boot.World);
+        SpruceUp.Game.Services.ServiceEnvironment.QuitHandler = () => host.RequestStop(0);
+        if (platform is RaylibPlatform window)
+        {
+            var focused = true;
+            host.AfterFrame += () =>
+            {
+                if (window.IsFocused == focused) return;
+                focused = window.IsFocused;
+                SpruceUp.Game.Services.ServiceEnvironment.Current?.NotifyFocus(focused);
+            };
+        }
         boot.Start();
         var code = host.Run(new HostOptions
         {

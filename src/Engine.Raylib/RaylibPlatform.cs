@@ -71,6 +71,9 @@ public sealed class RaylibPlatform : IPlatform
     public bool ShouldClose => Raylib.WindowShouldClose();
     public double Now => clock.Elapsed.TotalSeconds;
 
+    /// <summary>Whether the window has the keyboard focus (the services treat a loss as the app going to the background).</summary>
+    public bool IsFocused => Raylib.IsWindowFocused();
+
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public PointerSample PollInput()

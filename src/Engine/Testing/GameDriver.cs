@@ -12,10 +12,13 @@ public sealed class GameDriver : IDisposable
     readonly HeadlessPlatform platform;
     readonly List<string> errors = new();
 
-    public GameDriver(IEnumerable<SceneDefinition> buildList, int startScene = 0, float step = 1f / 60f, bool render = true)
+    /// <param name="beforeLoad">Runs after the fresh preference store is in place and before the first scene is built
+    /// (to set saved state such as an unlock or an answered panel).</param>
+    public GameDriver(IEnumerable<SceneDefinition> buildList, int startScene = 0, float step = 1f / 60f, bool render = true, Action? beforeLoad = null)
         : this(step, render)
     {
         World.Scenes.AddRange(buildList);
+        beforeLoad?.Invoke();
         World.Scenes.LoadNow(startScene);
     }
 

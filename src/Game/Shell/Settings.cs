@@ -15,7 +15,8 @@ public sealed class Settings : Behaviour
     public SoundSystem? soundSystem;
     public GameObject? musicOn, musicOff, soundOn, soundOff, vibrateOn, vibrateOff;
     /// <summary>Where the privacy page lives (a setting; the services settings may replace it).</summary>
-    public static string PrivacyPolicyUrl { get; set; } = "https://spruceup.invalid/privacy";
+    public static string PrivacyPolicyUrl =>
+        SpruceUp.Game.Services.ServiceEnvironment.Current?.Settings.PrivacyPolicyUrl ?? "https://example.com/privacy";
 
     protected override void Awake() => ApplyChanges();
 

@@ -110,6 +110,7 @@ public static class ShellScenes
         var registry = new GameObject("GameController").AddComponent<GameController>();
         for (var i = 0; i < LevelRegistry.Levels.Count; i++)
             registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
+        SpruceUp.Game.Services.ServicesBootstrap.Create();
         GameBoot.OnSplashBuilt?.Invoke();
 
         var face = new GameObject("Face");
@@ -218,9 +219,11 @@ public static class ShellScenes
         home.scrollAnimator = intro;
         canvas.GameObject.AddComponent<LockIconRefresher>().home = home;
 
-        ShellUI.AddSettings(canvas, inLevel: false);
+        var settings = ShellUI.AddSettings(canvas, inLevel: false);
         home.loading = ShellUI.AddLoadingOverlay(canvas, 1.95f);
         AddSoundManager();
+        // the one-time age panel holds the list and the settings button back until it is answered
+        SpruceUp.Game.Services.ServicesBootstrap.CreateAgePanel(new[] { list.GameObject, canvas.Transform.Find("SettingsButton")!.GameObject });
     }
 
     static Color ThumbColour(int i) => Color.FromHex(new[] { "#FFC9DC", "#B5E2FC", "#A8F0C4", "#FFE79A", "#E3D5FF" }[i % 5]);

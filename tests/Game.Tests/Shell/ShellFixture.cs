@@ -8,13 +8,19 @@ namespace SpruceUp.Game.Tests.Shell;
 /// <summary>Starts the game's build list headless at a scene, from a fresh launch.</summary>
 static class Shell
 {
-    public static GameDriver Start(int scene = 1, Action? before = null)
+    /// <summary>A fresh launch at <paramref name="scene"/>; the age panel counts as answered unless asked not to,
+    /// and the services run unattended (simulated ads watched, consent answered).</summary>
+    public static GameDriver Start(int scene = 1, Action? before = null, bool agePanelAnswered = true)
     {
         GameBoot.ResetProcessState();
         DeviceInfo.ResetOverrides();
         AudioMaster.Reset();
+        SpruceUp.Game.Services.ServicesBootstrap.Options = new SpruceUp.Game.Services.ServiceEnvironmentOptions { Headless = true };
         before?.Invoke();
-        var d = new GameDriver(ShellScenes.BuildList(), startScene: scene);
+        var d = new GameDriver(ShellScenes.BuildList(), startScene: scene, beforeLoad: () =>
+        {
+            if (agePanelAnswered) Prefs.SetInt("AgePanelPuzzle", 1);
+        });
         return d;
     }
 

@@ -69,12 +69,33 @@ public static class CardPainter
         Fill(b, new RectF(r.X, r.Y, r.Width * Math.Clamp(fraction, 0, 1), r.Height), front);
     }
 
-    /// <summary>A grey bar standing for a line of text, as long as the text would be.</summary>
-    public static void TextBar(IRenderBackend b, float x, float y, string text, float height, float maxWidth, Color color)
+    static readonly Dictionary<(string text, int size, bool bold), SpruceUp.Engine.UI.TextBitmap> texts = new();
+
+    /// <summary>One line of text whose capital letters stand about <paramref name="height"/> tall, its top-left
+    /// near (x, y); shrunk to fit <paramref name="maxWidth"/>, centred on x when <paramref name="centred"/>.</summary>
+    public static void TextBar(IRenderBackend b, float x, float y, string text, float height, float maxWidth, Color color, bool centred = false, bool bold = false)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var w = MathF.Min(maxWidth, text.Length * height * 0.5f);
-        Fill(b, new RectF(x, y, w, height), color);
+        var size = Math.Max(8, (int)MathF.Round(height * 1.4f));
+        if (!texts.TryGetValue((text, size, bold), out var bmp))
+        {
+            var raster = SpruceUp.Engine.UI.TextRasterizer.Current;
+            bmp = raster.Rasterize(new SpruceUp.Engine.UI.TextRequest(new[] { text }, size, bold, SpruceUp.Engine.UI.TextHAlign.Left, 1, 0));
+            if (texts.Count > 256) texts.Clear();
+            texts[(text, size, bold)] = bmp;
+        }
+        var k = bmp.Width > maxWidth && bmp.Width > 0 ? maxWidth / bmp.Width : 1f;
+        var tex = bmp.Fill;
+        var w = tex.Width * k; var h = tex.Height * k;
+        var pad = bmp.Padding * k;
+        var left = (centred ? x - bmp.Width * k / 2 : x) - pad;
+        var top = y - pad - (bmp.Height * k - height) / 2;
+        var q = new Quad
+        {
+            TopLeft = new(left, top), TopRight = new(left + w, top),
+            BottomRight = new(left + w, top + h), BottomLeft = new(left, top + h),
+        };
+        b.DrawQuad(tex.Prepare(b), q, new RectF(0, 0, tex.Width, tex.Height), color);
     }
 
     public static void Cross(IRenderBackend b, RectF r, Color c)
@@ -108,12 +129,13 @@ public static class CardPainter
                     Panel(b, new RectF(kx, r.Y + 6, d, d), d / 2, Paper, Paper, 1);
                     break;
                 case ButtonStyle.Link:
-                    Fill(b, new RectF(r.X + 20, r.YMax - 14, r.Width - 40, 6), Link.WithAlpha(alpha));
+                    TextBar(b, r.X + r.Width / 2, r.Y + r.Height * 0.3f, btn.Label, r.Height * 0.3f, r.Width - 20, Link.WithAlpha(alpha), centred: true);
+                    Fill(b, new RectF(r.X + 20, r.YMax - 14, r.Width - 40, 4), Link.WithAlpha(alpha * 0.6f));
                     break;
                 default:
                     var c = btn.Style switch { ButtonStyle.Primary => Accept, ButtonStyle.Danger => Danger, _ => Reject };
                     Panel(b, r, 36, c.WithAlpha(alpha), Darker(c, 0.85f).WithAlpha(alpha), 0);
-                    TextBar(b, r.X + r.Width * 0.3f, r.Y + r.Height * 0.42f, btn.Label, r.Height * 0.16f, r.Width * 0.4f, Paper.WithAlpha(0.8f));
+                    TextBar(b, r.X + r.Width / 2, r.Y + r.Height * 0.36f, btn.Label, r.Height * 0.28f, r.Width * 0.86f, Paper, centred: true, bold: true);
                     break;
             }
         }
