@@ -101,6 +101,17 @@ public static class ShellScenes
         return sm;
     }
 
+    /// <summary>What every level scene has: the settings button with the in-level panel (replay, home, skip by a
+    /// rewarded ad) and the level-complete panel. Returns the level-complete panel (hidden).</summary>
+    public static LevelCompletePanelABTest AddLevelPanels(Canvas canvas)
+    {
+        var gameplay = canvas.GameObject.AddComponent<GameplayPanel>();
+        var complete = ShellUI.AddLevelCompletePanel(canvas);
+        gameplay.LoadingPanel = complete.LoadingPanel;
+        ShellUI.AddSettings(canvas, inLevel: true, gameplay);
+        return complete;
+    }
+
     // ---- the splash ----
 
     static void BuildSplash(Scene scene)
@@ -246,7 +257,7 @@ public static class ShellScenes
         var soon = ShellUI.Label(body, "ComingSoon", "Coming soon!", 64, ShellUI.Ink);
         soon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -160), new Vector2(760, 90));
         ShellUI.Pill(body, "Home", "Home", new Vector2(0, -310), 420, ShellUI.Secondary, () => World.Current?.Scenes.Load(1));
-        ShellUI.AddSettings(canvas, inLevel: true);
+        AddLevelPanels(canvas);
         AddSoundManager();
     }
 }
