@@ -8,6 +8,7 @@ public static class DemoScenes
     static readonly Dictionary<string, Action<Scene>> demos = new(StringComparer.OrdinalIgnoreCase)
     {
         ["scratch"] = ScratchDemo.Build,
+        ["framework"] = FrameworkDemo.Build,
     };
 
     public static IEnumerable<string> Names => demos.Keys.Order();
