@@ -62,7 +62,7 @@ public class TweenScale : Behaviour
 
     protected override void OnDestroy()
     {
-        if (!Transform.GameObject.IsDestroyed) Tween.Kill(Transform);
+        Tween.Kill(Transform);
         CancelInvoke();
     }
 }
