@@ -24,7 +24,7 @@ public sealed record AppOptions
           --screenshot PATH  save the last frame as a PNG at PATH
           --data DIR         keep saved state (preferences) in DIR instead of the user's config folder
           --verbose          keep the log on and write it to stderr
-          --demo NAME        open a showcase scene (media, scratch)
+          --demo NAME        open a showcase scene (framework, media, scratch)
           --contact-sheet PATH  render every art file into one PNG at PATH and exit
           --help             show this help
         """;

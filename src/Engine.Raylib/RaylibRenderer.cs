@@ -19,6 +19,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public RenderTexture2D Target { get; private set; }
 
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     const string MaskFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -96,13 +98,17 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         Raylib.BeginTextureMode(Target);
         inFrame = true;
-        Raylib.ClearBackground(ToRl(clear));
+        Raylib.ClearBackground(ToRl(clear.WithAlpha(1)));
+        // colour blends as usual; alpha accumulates towards opaque, so the frame stays opaque where it is drawn
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     public void EndFrame()
     {
         if (!inFrame) return;
         Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         inFrame = false;
     }
