@@ -46,7 +46,8 @@ public static class MediaDemo
         // sparkles
         var sparkles = ParticlePresets.Sparkles(new GameObject("Sparkles"), 2.2f);
         sparkles.Transform.Position = new Vector3(0, 5.6f, 0);
-        sparkles.Play();
+        sparkles.Main.Looping = true;
+        sparkles.Main.PlayOnAwake = true;
 
         // a scrolled list of buttons with text
         var canvas = UIBuilder.CreateCanvas("Canvas");

@@ -163,6 +163,7 @@ public static class ScratchDemo
             if (frame == 90) { idleMs = FrameStats.MeanMs(60); foreach (var s in sweepers) s.Moving = true; }
             if (frame == 150)
                 Log.Info($"Scrub frames cost {FrameStats.MeanMs(60):0.00} ms against {idleMs:0.00} ms idle (update and draw, 60 frames each)");
+            if (frame % 20 != 0) return; // a readout, not a per-frame cost
             text.Value = $"dirt wiped {dirt.Progress * 100:0}%   blush painted {(1 - paint.Progress) * 100:0}%\nstrip peeled {strip.PeelFraction * 100:0}%";
         }
     }
