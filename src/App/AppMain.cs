@@ -50,6 +50,16 @@ public static class AppMain
             : RaylibPlatform.Open(DeviceInfo.TargetFrameRate, options.Verbose, () => new RaylibAudioDevice());
         SpruceUp.Engine.Media.AudioMaster.Device = platform.Audio;
         var host = new GameHost(platform, boot.World);
+        SpruceUp.Game.Framework.Autoplay? autoplay = null;
+        if (options.Autoplay)
+        {
+            autoplay = SpruceUp.Game.Framework.Autoplay.ForLevel(host, options.Level!.Value, showCursor: !options.Headless, out var autoError);
+            if (autoplay == null)
+            {
+                Console.Error.WriteLine($"SpruceUp: {autoError}");
+                return 2;
+            }
+        }
         boot.Start();
         var code = host.Run(new HostOptions
         {
@@ -60,6 +70,11 @@ public static class AppMain
         });
         if (options.Screenshot != null && options.Headless)
             Console.Error.WriteLine("SpruceUp: --screenshot needs a window; no screenshot was saved in the headless run.");
+        if (autoplay != null)
+        {
+            Console.Error.WriteLine($"SpruceUp: {autoplay.Outcome}");
+            return autoplay.ExitCode;
+        }
         return code;
     }
 }
