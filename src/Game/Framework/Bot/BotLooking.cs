@@ -28,7 +28,7 @@ public sealed partial class Bot
     public static bool IsDraggable(GameObject go)
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed) return false;
-        if (!go.GetComponentsInChildren<Collider>().Any(c => c.IsLive)) return false;
+        if (!GrabColliders(go).Any(c => c.IsLive)) return false;
         return DragFlag(go) != false;
     }
 
@@ -102,16 +102,25 @@ public sealed partial class Bot
     /// none of its own, as pointer callbacks go to the object whose collider is hit), or null.</summary>
     public Vector2? GrabPoint(GameObject go)
     {
-        var own = go.GetComponents<Collider>().Where(c => c.IsLive).ToList();
-        var cols = own.Count > 0 ? own : go.GetComponentsInChildren<Collider>().Where(c => c.IsLive).ToList();
-        foreach (var c in cols)
+        foreach (var c in GrabColliders(go))
+        {
+            if (!c.IsLive) continue;
             foreach (var p in Candidates(c.Bounds))
-                if (c.OverlapPoint(p) && TopmostAt(p) is { } top && Reaches(go, top, own.Count > 0)) return p;
+                if (c.OverlapPoint(p) && TopmostAt(p) is { } top && Reaches(go, top)) return p;
+        }
         return null;
     }
 
-    static bool Reaches(GameObject go, GameObject pressed, bool hasOwnCollider) =>
-        pressed == go || (!hasOwnCollider && pressed.Transform.IsChildOf(go.Transform));
+    /// <summary>The colliders a press takes the object by: its own (even while they are off — a tool gliding home
+    /// switches its collider off), or its children's when it has none.</summary>
+    static List<Collider> GrabColliders(GameObject go)
+    {
+        var own = go.GetComponents<Collider>();
+        return own.Count > 0 ? own : go.GetComponentsInChildren<Collider>();
+    }
+
+    static bool Reaches(GameObject go, GameObject pressed) =>
+        pressed == go || (go.GetComponents<Collider>().Count == 0 && pressed.Transform.IsChildOf(go.Transform));
 
     static IEnumerable<Vector2> Candidates(RectF b)
     {

@@ -186,7 +186,7 @@ public sealed partial class Bot
         yield return null;
         if (World.Pointer.CapturedByOverlay) throw new BotStuckException($"the press on '{tool}' was taken by the UI (is a panel over it?)");
         var got = World.Pointer.PressedObject;
-        if (got == null || !Reaches(go, got, go.GetComponents<Collider>().Any(c => c.IsLive)))
+        if (got == null || !Reaches(go, got))
             throw new BotStuckException($"pressing '{tool}' at ({pressedAt.X:0.00}, {pressedAt.Y:0.00}) reached {(got == null ? "nothing" : $"'{got.Transform.Path}'")}");
         grip.Tool = go;
         grip.Name = tool;
@@ -199,7 +199,7 @@ public sealed partial class Bot
         var go = Find(tool);
         if (go == null) return $" (there is no object '{tool}')";
         if (!go.ActiveInHierarchy) return " (it is not active)";
-        if (!go.GetComponentsInChildren<Collider>().Any(c => c.IsLive)) return " (it has no live collider)";
+        if (!GrabColliders(go).Any(c => c.IsLive)) return " (its collider is off)";
         if (DragFlag(go) == false) return "";
         if (GrabPoint(go) == null) return " (something lies over it)";
         return "";
@@ -254,7 +254,13 @@ public sealed partial class Bot
             var s = SteeredPoint(g, steer);
             var err = target - s;
             if (err.Length() <= tolerance) yield break;
-            if (Vector2.Distance(s, last) < 0.004f) g.Correction += err * 0.5f;
+            // learn only small, steady misses, and never more than a unit: a tool held back by a bound is not
+            // chased off the screen
+            if (Vector2.Distance(s, last) < 0.004f && err.Length() < 1.5f)
+            {
+                g.Correction += err * 0.5f;
+                if (g.Correction.Length() > 1f) g.Correction = Vector2.Normalize(g.Correction);
+            }
             last = s;
             PointAt(PointerFor(g, steer, target));
             yield return null;

@@ -27,6 +27,8 @@ public class BotWalkthroughTests
             bot.WaitUntil("the paint layer to be prepared", () => bot.Progress("Paint") >= 1f),
             bot.Sweep("Brush", "Paint"),
             bot.DropOn("Cream", "Target", point: "Cream/Tip"),
+            bot.HoldOver("Cream", "Target", 0.6f, point: "Cream/Tip"),
+            bot.Tap("Target"),
             bot.Peel("Strip"),
             bot.ClickUI("Canvas/Done"),
         };
@@ -34,7 +36,11 @@ public class BotWalkthroughTests
 
         Assert.True(w.Dirt.Progress >= 0.9f, $"dirt {w.Dirt.Progress}");
         Assert.True(w.Paint.Progress <= 0.1f, $"paint {w.Paint.Progress}");
-        Assert.Equal(1, w.TipHits);
+        // dropped, then held (wiggling) without the tip leaving the target, then taken home
+        Assert.Equal(2, w.TipHits);
+        Assert.Equal(2, w.TipExits);
+        Assert.InRange(report.Moves[5].Seconds, 0.6, 3.0);
+        Assert.Equal(1, w.Taps);
         Assert.True(w.Strip.IsPeeled);
         Assert.Equal(1, w.Clicks);
         // the tools were let go and are on their way home

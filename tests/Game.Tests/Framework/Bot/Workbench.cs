@@ -18,7 +18,7 @@ sealed class Workbench
     public required BasicDrag Cream;
     public required PeelStrip Strip;
     public required GameObject Panel;
-    public int TipHits, Clicks;
+    public int TipHits, TipExits, Taps, Clicks;
     public bool ShowPanelOnClick;
 
     public static Workbench Build()
@@ -75,6 +75,8 @@ sealed class Workbench
         });
         RectTransform.Of(done.GameObject).Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(300, 120));
         counter.Hit = () => bench.TipHits++;
+        counter.Exit = () => bench.TipExits++;
+        counter.Tap = () => bench.Taps++;
         return bench;
     }
 
@@ -108,10 +110,15 @@ sealed class Workbench
 
     sealed class HitCounter : Behaviour
     {
-        public Action? Hit;
+        public Action? Hit, Exit, Tap;
         protected override void OnTriggerEnter(Collider other)
         {
             if (other.GameObject.Name == "Tip") Hit?.Invoke();
         }
+        protected override void OnTriggerExit(Collider other)
+        {
+            if (other.GameObject.Name == "Tip") Exit?.Invoke();
+        }
+        protected override void OnPointerDown() => Tap?.Invoke();
     }
 }
