@@ -95,7 +95,7 @@ public sealed class BotCursor(Bot bot) : IOverlay
             var a = MathF.Tau * i / ring.Length;
             ring[i] = c + r * new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
-        backend.FillPolygon(ring, bot.IsHeld ? new Color(1f, 0.45f, 0.62f, 0.55f) : new Color(1f, 1f, 1f, 0.35f));
-        for (var i = 0; i < ring.Length; i++) backend.DrawLine(ring[i], ring[(i + 1) % ring.Length], 4, new Color(0.25f, 0.2f, 0.3f, 0.8f));
+        backend.FillPolygon(ring, bot.IsHeld ? new Color(1f, 0.45f, 0.62f, 0.55f) : new Color(1f, 1f, 1f, 0.45f));
+        for (var i = 0; i < ring.Length; i++) backend.DrawLine(ring[i], ring[(i + 1) % ring.Length], 5, new Color(0.25f, 0.2f, 0.3f, 0.9f));
     }
 }

@@ -66,7 +66,8 @@ public sealed partial class Bot
     /// Scrubs a scratch-off layer with a tool: a zig-zag over the layer's visible area, then over what is left,
     /// steering so that the layer's brush point (or the pointer, for a layer scratched under it) covers it, until
     /// <paramref name="until"/> holds or the erased fraction passes <paramref name="threshold"/> (by default the
-    /// threshold of the layer's <see cref="ScratchCardHelper"/>, else 95 % wiped / 5 % left to paint).
+    /// threshold of the layer's <see cref="ScratchCardHelper"/>, else 95 % wiped / 5 % left to paint). Without
+    /// <paramref name="until"/>, the level taking the tool out of play (its drag switched off) also ends the sweep.
     /// </summary>
     public BotMove Sweep(string tool, string layer, float? threshold = null, Func<bool>? until = null, float timeout = 40f) =>
         new($"sweep '{layer}' with '{tool}'", () => SweepBody(tool, layer, threshold, until, timeout));
@@ -341,10 +342,12 @@ public sealed partial class Bot
                      card.GameObject.GetComponentInChildren<ScratchCardHelper>(includeInactive: true);
         var t = threshold ?? (helper != null ? helper.completionProgress / 100f : (float?)null);
         bool Wiped() => card.Mode == ScratchMode.Erase ? card.Progress >= (t ?? 0.95f) : card.Progress <= (t ?? 0.05f);
-        var done = until ?? Wiped;
 
         var g = new Grip();
         foreach (var f in Grab(tool, g)) yield return f;
+        // a level that finishes the step by its own threshold takes the tool away (its drag switched off)
+        bool Taken() => DragFlag(g.Tool) == false;
+        var done = until ?? (() => Wiped() || Taken());
         var steer = card.BrushPoint;
         g.SteerPointer = steer == null;
         var width = MathF.Max(0.05f, MathF.Min(card.Brush.Size, card.Brush.Size * card.Brush.Aspect));
@@ -353,7 +356,7 @@ public sealed partial class Bot
         bool Stop()
         {
             inputSeen |= card.InputEnabled;
-            return done() || Now - start > timeout;
+            return done() || Taken() || Now - start > timeout;
         }
         for (var pass = 0; !Stop(); pass++)
         {
@@ -371,7 +374,8 @@ public sealed partial class Bot
         if (!done())
         {
             var goal = t is { } v ? $"{(card.Mode == ScratchMode.Erase ? "at least" : "at most")} {v * 100:0} %" : "its step to finish";
-            var why = !inputSeen ? " (its input stayed off while the tool was held)" : "";
+            var why = !inputSeen ? " (its input stayed off while the tool was held)" :
+                Taken() ? $" ('{tool}' was taken out of play first)" : "";
             throw new BotStuckException($"'{layer}' is {card.Progress * 100:0} % erased after {Now - start:0.#} s of sweeping, wanted {goal}{why}");
         }
     }

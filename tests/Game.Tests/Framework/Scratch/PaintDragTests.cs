@@ -77,4 +77,32 @@ public class PaintDragTests
         Assert.False(Playing());
         d.Release();
     }
+
+    [Fact]
+    public void While_paused_a_drag_tool_ignores_the_pointer_and_a_release_leaves_it_dragging()
+    {
+        GameBoot.ResetProcessState();
+        using var d = new GameDriver();
+        var go = new GameObject("Tool");
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+        var tool = go.AddComponent<BasicDrag>();
+        d.Drag(Vector2.Zero, new Vector2(2, 0), speed: 10, holdFrames: 60, release: false);
+        var held = go.Transform.Position;
+
+        Static.isGamePaused = true;
+        d.MoveTo(new Vector2(-3, 0));
+        d.Frames(10);
+        d.Release();
+        d.Seconds(1);
+        Assert.Equal(held, go.Transform.Position);
+        Assert.True(tool.isDragging);
+        Assert.True(go.GetComponent<Collider>()!.Enabled);
+
+        // a press while paused does not start a grab either
+        tool.isDragging = false;
+        d.Press(held.Xy());
+        Assert.False(tool.isDragging);
+        d.Release();
+        Static.isGamePaused = false;
+    }
 }
