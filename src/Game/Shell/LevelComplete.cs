@@ -79,15 +79,7 @@ public sealed class LoadingFiller : Behaviour
 
     protected override void Update()
     {
-        if (fillImg == null || fillTime <= 0 || !filling) return;
-        currentTime += Time.DeltaTime;
-        var f = currentTime / fillTime;
-        fillImg.FillAmount = Math.Min(1, f);
-        if (f >= 1)
-        {
-            filling = false;
-            LoadingCompleteEvent.Invoke();
-        }
+        if (FillBar.Step(fillImg, fillTime, ref currentTime, ref filling)) LoadingCompleteEvent.Invoke();
     }
 
     public void LoadingComplete() { }
@@ -174,6 +166,22 @@ public sealed class SelectionCanvas : Behaviour
     public void CallRewarded() => ServiceEntry.RequestRewarded(PressReward, mediationOnly: true);
 }
 
+/// <summary>The filling of a bar over a time, shared by the splash and <see cref="LoadingFiller"/>.</summary>
+static class FillBar
+{
+    /// <summary>One frame of filling; true in the frame the bar becomes full (then <paramref name="filling"/> is cleared).</summary>
+    public static bool Step(Image? fillImg, float fillTime, ref float currentTime, ref bool filling)
+    {
+        if (fillImg == null || fillTime <= 0 || !filling) return false;
+        currentTime += Time.DeltaTime;
+        var f = currentTime / fillTime;
+        fillImg.FillAmount = Math.Min(1, f);
+        if (f < 1) return false;
+        filling = false;
+        return true;
+    }
+}
+
 /// <summary>The splash's filling bar; when full it opens "Home". The splash switches the log off for the process.</summary>
 public sealed class Splash : Behaviour
 {
@@ -187,16 +195,9 @@ public sealed class Splash : Behaviour
 
     protected override void Update()
     {
-        if (fillImg == null || fillTime <= 0 || !filling) return;
-        currentTime += Time.DeltaTime;
-        var f = currentTime / fillTime;
-        fillImg.FillAmount = Math.Min(1, f);
-        if (f >= 1)
-        {
-            filling = false;
-            LoadingCompleteEvent.Invoke();
-            LoadingComplete();
-        }
+        if (!FillBar.Step(fillImg, fillTime, ref currentTime, ref filling)) return;
+        LoadingCompleteEvent.Invoke();
+        LoadingComplete();
     }
 
     public void LoadingComplete() => World.Scenes.Load("Home");
