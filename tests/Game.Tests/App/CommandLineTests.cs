@@ -37,6 +37,7 @@ public class CommandLineTests
     [InlineData(new[] { "--bogus" }, 2)]
     [InlineData(new[] { "--level", "20", "--headless", "--frames", "1" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--demo", "nope", "--headless", "--frames", "1" }, 2)]
     public void Exit_codes(string[] args, int code)
     {
         var dir = Path.Combine(Path.GetTempPath(), "spruceup-cli-" + Guid.NewGuid().ToString("N"));

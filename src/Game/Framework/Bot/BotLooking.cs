@@ -42,6 +42,13 @@ public sealed partial class Bot
         foreach (var c in go.Components)
         {
             if (c is not Behaviour || c.IsDestroyed) continue;
+            if (c is BaseDrag baseDrag)
+            {
+                // a BaseDrag's isDragable means "being dragged now"; whether it can be grabbed is whether its input is on
+                if (!baseDrag.Enabled) return false;
+                flag ??= true;
+                continue;
+            }
             var t = c.GetType();
             if (!dragFlagCache.TryGetValue(t, out var member))
             {
