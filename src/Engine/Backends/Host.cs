@@ -74,8 +74,15 @@ public sealed class GameHost
     public void RequestStop(int exitCode) { ExitCode = exitCode; stopRequested = true; }
 
     /// <summary>Runs one frame: input, update, draw, present.</summary>
+    int appliedFps;
+
     public void Frame(float? fixedStep = null, bool render = true)
     {
+        if (DeviceInfo.TargetFrameRate != appliedFps)
+        {
+            appliedFps = DeviceInfo.TargetFrameRate;
+            platform.SetTargetFrameRate(appliedFps);
+        }
         var sample = platform.PollInput();
         if (InputFilter != null) sample = InputFilter(sample);
         var now = platform.Now;
