@@ -1,0 +1,556 @@
+using System.Numerics;
+using SpruceUp.Engine;
+using SpruceUp.Engine.Media;
+using SpruceUp.Engine.Motion;
+using SpruceUp.Engine.Scratch;
+using SpruceUp.Engine.UI;
+using SpruceUp.Game.Framework.ScriptedTools;
+using SpruceUp.Game.Shell;
+using SpruceUp.Game.Sound;
+
+namespace SpruceUp.Game.Levels.Foot;
+
+/// <summary>The foot spa scene.</summary>
+public sealed class FootScene : ILevelScene
+{
+    public string LevelName => "Foot";
+
+    public void Build(Scene scene) => new FootSceneBuilder().Build();
+}
+
+/// <summary>
+/// Builds the foot spa: the foot with its dirt, hair, foam, water, nail and polish layers, the long nails, the
+/// razor strokes, the eight tools resting on the shelf at the bottom, the bandage and polish panels, the settings,
+/// the level-complete panel, the fade cover, the hint hand and the sound manager, all wired to <see cref="Foot_Manager"/>.
+/// </summary>
+internal sealed class FootSceneBuilder
+{
+    /// <summary>The foot picture's scale and where its centre sits.</summary>
+    public const float FootScale = 0.8f;
+    public static readonly Vector2 FootCentre = new(0, 1.9f);
+    /// <summary>Where tools wait before they come in, and where they leave to: off the right edge.</summary>
+    const float OffStageX = ScriptedToolManager.OffStageX;
+
+    // sorting orders, back to front
+    const int OrderBase = 0, OrderDirt = 1, OrderNails = 2, OrderPolish = 3, OrderLongNails = 4, OrderHair = 5, OrderWet = 6,
+        OrderFoam = 7, OrderBandage = 7, OrderBrushRest = 8, OrderBottle = 9, OrderIndicators = 11, OrderShelf = -10,
+        OrderTools = 20, OrderParticles = 26, OrderSparkles = 30, OrderHint = 40;
+
+    /// <summary>The nails: where each long nail is pinned on the foot picture (picture pixels, y down).</summary>
+    internal static readonly Vector2[] NailPins =
+    {
+        new(256, 158), new(447, 150), new(602, 196), new(735, 262), new(851, 336),
+    };
+
+    readonly Foot_Manager m;
+    readonly GameObject managerObject;
+    Transform foot = null!;
+
+    public FootSceneBuilder()
+    {
+        managerObject = new GameObject("Foot_Manager");
+        m = managerObject.AddComponent<Foot_Manager>();
+    }
+
+    /// <summary>A point of the foot picture (pixels from its top left) in the world.</summary>
+    public static Vector3 FootPoint(float px, float py) =>
+        new(FootCentre.X + (px - 500) / 100f * FootScale, FootCentre.Y + (850 - py) / 100f * FootScale, 0);
+
+    /// <summary>A point of the foot picture in the foot's own units.</summary>
+    static Vector3 FootLocal(float px, float py) => new((px - 500) / 100f, (850 - py) / 100f, 0);
+
+    public void Build()
+    {
+        ShellScenes.AddCamera(Color.FromHex("#DFF3FF"));
+        ShellScenes.AddBackground(Color.FromHex("#DFF3FF"), Color.FromHex("#DDF7EC"), new Vector2(0.02f, 0.03f));
+        if (FootArt.Has(FootArt.Background))
+        {
+            var tiles = AddSprite("Tiles", null, GameArt.Sprite(FootArt.Background), -998, Vector3.Zero);
+            tiles.Alpha = 0.85f;
+        }
+        Shelf();
+        ShellScenes.AddSoundManager();
+
+        BuildFoot();
+        BuildTools();
+        BuildPolishGroup();
+        BuildRazorGuides();
+        BuildEffects();
+        BuildUI();
+        BuildHint();
+        Sounds();
+    }
+
+    // ---- scene pieces ----
+
+    static SpriteRenderer AddSprite(string name, Transform? parent, Sprite sprite, int order, Vector3 local)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = local;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    void Shelf()
+    {
+        // a soft spa shelf the tools rest on
+        var tex = ShapeTextures.RoundedRect(1040, 460, 70, Color.FromHex("#FFFFFF").WithAlpha(0.75f), Color.FromHex("#FFE6EC").WithAlpha(0.85f), 6, Color.FromHex("#F3A9C2"));
+        var shelf = AddSprite("Shelf", null, new Sprite(tex), OrderShelf, new Vector3(0, -7.35f, 0));
+        shelf.Alpha = 0.9f;
+    }
+
+    ScratchCardManager Layer(string name, Sprite sprite, int order, ScratchMode mode, ScratchBrush brush, Transform? tip)
+    {
+        var go = new GameObject(name, foot);
+        var card = go.AddComponent<ScratchCard>();
+        card.Sprite = sprite;
+        card.SortingOrder = order;
+        card.Mode = mode;
+        card.Brush = brush;
+        card.BrushPoint = tip;
+        card.MaskCellSize = 2;
+        return go.AddComponent<ScratchCardManager>();
+    }
+
+    void BuildFoot()
+    {
+        foot = new GameObject("Foot").Transform;
+        foot.Position = new Vector3(FootCentre, 0);
+        foot.LocalScale = new Vector3(FootScale, FootScale, 1);
+        AddSprite("FootBase", foot, GameArt.Sprite(FootArt.Base), OrderBase, Vector3.Zero);
+        m.footDirtImg = AddSprite("FootDirt", foot, GameArt.Sprite(FootArt.Dirt), OrderDirt, Vector3.Zero).GameObject;
+        m.nailDirt = AddSprite("NailDirt", foot, GameArt.Sprite(FootArt.NailRough), OrderNails, Vector3.Zero).GameObject;
+        var bandage = AddSprite("Bandage", foot, FootStandIns.Bandage(0), OrderBandage, FootLocal(600, 860));
+        bandage.Transform.LocalEulerAngles = new Vector3(0, 0, 28);
+        bandage.GameObject.SetActive(false);
+        m.bandage = bandage;
+    }
+
+    // ---- tools ----
+
+    /// <summary>A tool waiting off stage at its marker's height, with its collider over its picture and a tip child where it works.</summary>
+    Drag_Foot Tool(string name, Sprite sprite, float scale, Vector3 marker, out Transform tip, Vector2? tipAt = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(OffStageX, marker.Y, 0);
+        go.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.SortingOrder = OrderTools;
+        var box = go.AddComponent<BoxCollider2D>();
+        var b = sprite.LocalBounds;
+        box.Size = new Vector2(b.Width, b.Height);
+        box.Offset = new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2);
+        box.IsTrigger = true;
+        var tool = go.AddComponent<Drag_Foot>();
+        tool.canDrag = false;
+        var t = new GameObject("Tip", go.Transform).Transform;
+        t.LocalPosition = new Vector3(tipAt ?? Vector2.Zero, 0);
+        tip = t;
+        go.SetActive(false);
+        return tool;
+    }
+
+    static Transform Marker(string name, Vector3 at)
+    {
+        var t = new GameObject(name).Transform;
+        t.Position = at;
+        return t;
+    }
+
+    static GameObject Held(string name, Transform tool, Vector2 at, Func<GameObject, ParticleSystem> effect)
+    {
+        var go = new GameObject(name, tool);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        // effects keep their world size whatever the tool's scale
+        var s = tool.LocalScale.X;
+        go.Transform.LocalScale = new Vector3(1 / s, 1 / s, 1);
+        var ps = effect(go);
+        ps.SortingOrder = OrderParticles;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A short looping buzz played on the tool while it is held.</summary>
+    static Animator Buzz(GameObject tool, float scale)
+    {
+        var a = tool.AddComponent<Animator>();
+        a.AddState("Buzz", Clip.Build("Buzz", 0.12f).Scale("", (0f, scale), (0.06f, scale * 1.025f), (0.12f, scale)).Loop());
+        a.Enabled = false;
+        return a;
+    }
+
+    void BuildTools()
+    {
+        // soap: paints the foam on
+        var soapAt = new Vector3(0.9f, -7.15f, 0);
+        m.soap_Init_Pos = Marker("SoapMarker", soapAt);
+        m.soap = Tool("Soap", GameArt.Sprite(FootArt.Soap), 0.8f, soapAt, out var soapTip);
+        m.soap.isDragSound = true;
+        m.soap.DragSound = GameAudio.Clip("scrub");
+        m.soap.parti_Clip = Held("Foam", m.soap.Transform, Vector2.Zero, go => ParticlePresets.Foam(go, 0.5f));
+        m._SoapScratchManager = Layer("SoapLayer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Restore, ScratchBrush.Round(1.7f), soapTip);
+
+        // shower: rinses the foam off
+        var showerAt = new Vector3(-0.6f, -7.75f, 0);
+        m.shower_Init_Pos = Marker("ShowerMarker", showerAt);
+        m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), 0.7f, showerAt, out var showerTip, new Vector2(0, -0.9f));
+        m.shower.MachineSound = GameAudio.Clip("shower");
+        m.shower.parti_Clip = Held("Water", m.shower.Transform, new Vector2(0, -0.15f), go => ParticlePresets.WaterSpray(go, 180f, 16f));
+        m._Soap2ScratchManager = Layer("Soap2Layer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Erase, ScratchBrush.Soft(2.1f, 0.65f), showerTip);
+        // the water drops lie under the foam and show as it is rinsed away
+        m._TowalScratchManager = Layer("TowelLayer", GameArt.Sprite(FootArt.Wet), OrderWet, ScratchMode.Erase, ScratchBrush.Round(1.9f), null);
+
+        // towel: wipes the drops
+        var towelAt = new Vector3(0.9f, -7.2f, 0);
+        m.towal_Init_Pos = Marker("TowelMarker", towelAt);
+        m.towal = Tool("Towel", GameArt.Sprite(FootArt.Towel), 0.75f, towelAt, out var towelTip);
+        m.towal.isDragSound = true;
+        m.towal.DragSound = GameAudio.Clip("swish");
+        m._TowalScratchManager.BrushPoint = towelTip;
+
+        // hair remover: shaves upwards
+        var razorAt = new Vector3(0.7f, -6.05f, 0);
+        m.hairRemoval_Init_Pos = Marker("HairRemoverMarker", razorAt);
+        m.hairRemoval = Tool("HairRemover", GameArt.Sprite(FootArt.Razor), 0.6f, razorAt, out var blade);
+        m.hairRemoval.isRotate = true;
+        m.hairRemoval.rotateValue = new Vector3(0, 0, -12);
+        m.hairRemoval.MachineSound = GameAudio.Clip("razor");
+        m.hairRemoval.animator = Buzz(m.hairRemoval.GameObject, 0.6f);
+        m.hairRemoval.parti_Clip = Held("Clippings", m.hairRemoval.Transform, new Vector2(0, 0.2f), go => ParticlePresets.HairClippings(go, Color.FromHex("#4A2E24")));
+        var bladeBox = blade.GameObject.AddComponent<BoxCollider2D>();
+        bladeBox.Size = new Vector2(1.6f, 0.5f);
+        bladeBox.IsTrigger = true;
+        m._HairScratchManager = Layer("HairLayer", GameArt.Sprite(FootArt.Hair), OrderHair, ScratchMode.Erase, ScratchBrush.Round(1.1f), blade);
+
+        // nail cutter: stands with its jaw up; a second picture shows it clipping
+        var cutterAt = new Vector3(0.7f, -5.95f, 0);
+        m.nailCutter_Init_Pos = Marker("NailCutterMarker", cutterAt);
+        var open = FootArt.Or(FootArt.CutterOpen, () => GameArt.Sprite("Shared/Tools/nail_cutter.svg"));
+        m.nailCutter = Tool("NailCutter", open, 0.75f, cutterAt, out var jaw);
+        var closed = AddSprite("Clipping", m.nailCutter.Transform, FootArt.Or(FootArt.CutterClosed, () => open), OrderTools, Vector3.Zero);
+        closed.GameObject.SetActive(false);
+        m.nailCutterImg = new[] { m.nailCutter.GetComponent<SpriteRenderer>()!, closed };
+        var jawCircle = jaw.GameObject.AddComponent<CircleCollider2D>();
+        jawCircle.Radius = 0.28f;
+        jawCircle.IsTrigger = true;
+        m.nailCutterCollider = jawCircle;
+
+        // nail machine: smooths the rough nails
+        var drillAt = new Vector3(0.7f, -6.0f, 0);
+        m.nailMachine_Init_Pos = Marker("NailMachineMarker", drillAt);
+        m.nailMachine = Tool("NailMachine", GameArt.Sprite(FootArt.Drill), 0.62f, drillAt, out var bit);
+        m.nailMachine.isRotate = true;
+        m.nailMachine.rotateValue = new Vector3(0, 0, 10);
+        m.nailMachine.MachineSound = GameAudio.Clip("trimmer");
+        m.nailMachine.animator = Buzz(m.nailMachine.GameObject, 0.62f);
+        m.nailMachine.parti_Clip = Held("Dust", m.nailMachine.Transform, Vector2.Zero, go => ParticlePresets.Dust(go, Color.FromHex("#E8D6A8")));
+        m._NailScratchManager = Layer("NailLayer", GameArt.Sprite(FootArt.NailRough), OrderNails, ScratchMode.Erase, ScratchBrush.Round(0.6f), bit);
+
+        m._SoapEaraseProgress = m._SoapScratchManager.EraseProgress;
+        m._Soap2EaraseProgress = m._Soap2ScratchManager.EraseProgress;
+        m._TowalEaraseProgress = m._TowalScratchManager.EraseProgress;
+        m._HairEaraseProgress = m._HairScratchManager.EraseProgress;
+        m._NailEaraseProgress = m._NailScratchManager.EraseProgress;
+        BuildNails(jaw.GameObject);
+    }
+
+    void BuildNails(GameObject jaw)
+    {
+        var clippings = new GameObject("NailClippings");
+        var ps = ParticlePresets.HairClippings(clippings, Color.FromHex("#F2DC9A"));
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartSize = (0.06f, 0.09f);
+        ps.Main.StartAspect = (0.35f, 0.6f);
+        ps.Emission.RateOverTime = 0;
+        ps.SortingOrder = OrderParticles;
+        var indicators = new List<GameObject>();
+        for (var i = 0; i < Foot_Manager.NailCount; i++)
+        {
+            var pin = NailPins[i];
+            var sprite = GameArt.Sprite(FootArt.LongNail(i));
+            var nail = AddSprite($"Nail{i + 1}", foot, sprite, OrderLongNails, FootLocal(pin.X, pin.Y));
+            var b = sprite.LocalBounds;
+            var circle = nail.GameObject.AddComponent<CircleCollider2D>();
+            circle.Radius = MathF.Max(0.3f, b.Width * 0.42f);
+            circle.Offset = new Vector2(0, b.Y + b.Height * 0.62f);
+            circle.IsTrigger = true;
+            var anim = nail.GameObject.AddComponent<TweenAnimation>();
+            anim.moveBy = new Vector3(i < 2 ? -0.5f : 0.5f, 0.9f, 0);
+            anim.turnBy = i < 2 ? 40 : -40;
+            anim.duration = 0.6f;
+            anim.ease = Ease.OutQuad;
+            anim.burst = ps;
+            anim.burstCount = 12;
+
+            var cutAt = Marker($"CutterPos{i + 1}", nail.Transform.Position + new Vector3(0, (b.Y + b.Height * 0.55f) * FootScale, 0));
+            var indi = AddSprite($"NailIndicator{i + 1}", null, GameArt.Sprite(FootArt.Marker), OrderIndicators, nail.Transform.Position + new Vector3(0, (b.Y + b.Height * 0.6f) * FootScale, 0));
+            var size = MathF.Max(0.32f, b.Width * FootScale / 2.4f);
+            indi.Transform.LocalScale = new Vector3(size, size, 1);
+            var pulse = indi.GameObject.AddComponent<Pulse>();
+            pulse.from = size * 0.9f;
+            pulse.to = size * 1.1f;
+            indi.GameObject.SetActive(false);
+            indicators.Add(indi.GameObject);
+
+            var contact = nail.GameObject.AddComponent<Check_Collision_Foot>();
+            contact.foot_Manager = m;
+            contact.colliderPos = jaw;
+            contact.cutterPos = cutAt;
+            contact.indication = indi.GameObject;
+        }
+        m.nailCutter_Indi = indicators.ToArray();
+    }
+
+    void BuildPolishGroup()
+    {
+        var colours = FootArt.PolishColours;
+        var at = new Vector3(3.55f, -3.45f, 0);
+        m.nailPolish_Init_Pos = Marker("NailPolishMarker", at);
+        var group = new GameObject("NailPolish");
+        group.Transform.Position = new Vector3(OffStageX, at.Y, 0);
+        group.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        m.nailPolish = group;
+
+        var bottles = new Sprite[colours.Count];
+        var brushes = new Sprite[colours.Count];
+        var nails = new Sprite[colours.Count];
+        Parallel.For(0, colours.Count, i =>
+        {
+            bottles[i] = FootArt.Or(FootArt.PolishBottle, () => FootStandIns.Bottle(colours[i]), colours[i]);
+            brushes[i] = FootArt.Or(FootArt.PolishBrush, () => FootStandIns.Brush(colours[i]), colours[i]);
+            nails[i] = GameArt.Sprite(FootArt.NailPolish, 1f, colours[i]);
+        });
+        m.allPolish = bottles;
+        m.allBrush = brushes;
+        m.allNails = nails;
+
+        m.nailPolishBottleImg = AddSprite("Bottle", group.Transform, bottles[0], OrderBottle, Vector3.Zero);
+
+        var brushGo = new GameObject("PolishBrush", group.Transform);
+        var rest = new Vector3(0, -1.35f, 0);
+        brushGo.Transform.LocalPosition = rest;
+        var brushSr = brushGo.AddComponent<SpriteRenderer>();
+        brushSr.Sprite = brushes[0];
+        brushSr.SortingOrder = OrderBrushRest;
+        m.polishBrushImg = brushSr;
+        var bb = brushes[0].LocalBounds;
+        var box = brushGo.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(MathF.Max(0.7f, bb.Width), bb.Height);
+        box.Offset = new Vector2(bb.X + bb.Width / 2, bb.Y + bb.Height / 2);
+        box.IsTrigger = true;
+        var brush = brushGo.AddComponent<Drag_Foot>();
+        brush.canDrag = false;
+        brush.isDragSound = true;
+        brush.DragSound = GameAudio.Clip("swish");
+        var tip = new GameObject("Tip", brushGo.Transform).Transform;
+        tip.LocalPosition = new Vector3(0, 0.12f, 0);
+        m.polishBrush = brush;
+
+        var layer = Layer("PolishLayer", nails[0], OrderPolish, ScratchMode.Restore, ScratchBrush.Round(0.55f), tip);
+        m._NailPolishScratchManager = layer;
+        m._NailPolishImg = layer.Card;
+        m._NailPolishEaraseProgress = layer.EraseProgress;
+
+        // the brush comes out of the bottle, dips once more and waits beside it
+        var dip = Clip.Build("Dip", 1.7f)
+            .Move("PolishBrush", (0f, rest), (0.4f, new Vector3(0, 1.2f, 0)), (0.7f, new Vector3(0, -0.9f, 0)),
+                (1.1f, new Vector3(0, 1.3f, 0)), (1.6f, new Vector3(-2.3f, 1.1f, 0)))
+            .Rotate("PolishBrush", (0f, 0f), (1.1f, 0f), (1.6f, 14f))
+            .Event(0.7f, nameof(AnimationEvent_Foot.PlayAudio))
+            .Event(1.65f, nameof(AnimationEvent_Foot.CompleteAnimation));
+        var animator = group.AddComponent<Animator>();
+        animator.AddState("Dip", dip);
+        animator.Enabled = false;
+        var relay = group.AddComponent<AnimationEvent_Foot>();
+        relay.onCompleteEvent.Add(m.Complete_NailPolish_Ani);
+        relay.playAudio.Add(m.PlayNailBrushDipSound);
+        group.SetActive(false);
+    }
+
+    void BuildRazorGuides()
+    {
+        // four lanes up the hairy part of the foot, two strokes each; the dashes march the way to shave
+        var lanes = new[] { 300f, 440f, 580f, 720f };
+        var spans = new[] { (1650f, 1210f), (1170f, 730f) };
+        var strokes = new List<SpriteShapeRenderer>();
+        foreach (var x in lanes)
+            foreach (var (y0, y1) in spans)
+            {
+                var go = new GameObject($"RazorStroke{strokes.Count + 1}", foot);
+                var a = FootLocal(x, y0); var b = FootLocal(x + 12, y1);
+                var mid = (a + b) / 2;
+                go.Transform.LocalPosition = mid;
+                var s = go.AddComponent<SpriteShapeRenderer>();
+                s.Closed = false;
+                s.Filled = false;
+                s.SetControlPoints((a - mid).Xy(), new Vector2(-0.06f, 0), (b - mid).Xy());
+                s.StrokeWidth = 0.16f;
+                s.StrokeColor = Color.White.WithAlpha(0.95f);
+                s.SetDashes(0.34f, 0.2f);
+                s.DashSpeed = 0.9f;
+                s.SortingOrder = OrderIndicators;
+                var cap = go.AddComponent<CapsuleCollider2D>();
+                cap.Size = new Vector2(0.5f, (a - b).Length());
+                cap.IsTrigger = true;
+                var c = go.AddComponent<Check_Collision_Foot>();
+                c.foot_Manager = m;
+                c.colliderPos = m.hairRemoval!.Transform.Find("Tip")!.GameObject;
+                c.isSplineIndi = true;
+                go.SetActive(false);
+                strokes.Add(s);
+            }
+        m.hairRemove_indi = strokes.ToArray();
+
+        // spots among the hair that shine when the razor passes
+        var spots = new[] { new Vector2(330, 1500), new Vector2(650, 1420), new Vector2(480, 1180), new Vector2(760, 1000), new Vector2(380, 900), new Vector2(590, 780) };
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var go = new GameObject($"ShineSpot{i + 1}", foot);
+            go.Transform.LocalPosition = FootLocal(spots[i].X, spots[i].Y);
+            var circle = go.AddComponent<CircleCollider2D>();
+            circle.Radius = 0.45f;
+            circle.IsTrigger = true;
+            var c = go.AddComponent<Check_Collision_Foot>();
+            c.foot_Manager = m;
+            c.colliderPos = m.hairRemoval!.Transform.Find("Tip")!.GameObject;
+            var shine = AddSprite("Shine", go.Transform, GameArt.Sprite(FootArt.Sparkle), OrderSparkles, Vector3.Zero);
+            shine.GameObject.AddComponent<PopSparkle>().size = 1.1f;
+            shine.GameObject.SetActive(false);
+        }
+    }
+
+    void BuildEffects()
+    {
+        var sparkles = new GameObject("Sparkles");
+        sparkles.Transform.Position = new Vector3(FootCentre + new Vector2(0, 0.5f), 0);
+        var ps = ParticlePresets.Sparkles(sparkles, 3.6f);
+        ps.SortingOrder = OrderSparkles;
+        m.SparkleParticles = ps;
+
+        var stepGo = new GameObject("StepSparkles");
+        var step = ParticlePresets.Sparkles(stepGo, 0.6f);
+        step.Main.Looping = false;
+        step.Emission.RateOverTime = 0;
+        step.Emission.Bursts.Clear();
+        step.SortingOrder = OrderSparkles;
+        var feel = managerObject.AddComponent<FootFeel>();
+        feel.manager = m;
+        feel.stepSparkles = step;
+        feel.sparkleSpots = new[] { FootPoint(300, 500).Xy(), FootPoint(700, 650).Xy(), FootPoint(480, 1000).Xy(), FootPoint(560, 1450).Xy(), FootPoint(420, 230).Xy() };
+        feel.stepSound = GameAudio.Clip("sparkle");
+    }
+
+    // ---- the UI ----
+
+    void BuildUI()
+    {
+        var canvas = UIBuilder.CreateCanvas("Canvas");
+        var normal = FootStandIns.Frame(false);
+        var selected = FootStandIns.Frame(true);
+        m.btnImg = new[] { normal, selected };
+
+        // bandage panel
+        var bandages = new Sprite[FootArt.BandageLooks.Count];
+        for (var i = 0; i < bandages.Length; i++) bandages[i] = FootArt.Or(FootArt.Bandage(i), () => FootStandIns.Bandage(i));
+        m.allBandage = bandages;
+        var (bandagePanel, bandageButtons, bandageNext) = ChoicePanel(canvas, "BandagePanel", "Pick a bandage", bandages, 190, normal, selected,
+            m.SelectBandage, m.EnableNailPolish, "rewardBandage");
+        m.bandageSelection = bandagePanel;
+        m.bandageBtn = bandageButtons;
+        m.nextBtnBandage = bandageNext;
+
+        // polish colour panel
+        var swatches = FootArt.PolishColours.Select(FootStandIns.Swatch).ToArray();
+        var (polishPanel, polishButtons, polishNext) = ChoicePanel(canvas, "PolishPanel", "Pick a colour", swatches, 150, normal, selected,
+            m.SelectNailPolish, m.NextBtn, "rewardPolish");
+        m.nailPolishSelection = polishPanel;
+        m.nailPolishBtn = polishButtons;
+        m.nextBtn = polishNext;
+
+        var gameplay = canvas.GameObject.AddComponent<GameplayPanel>();
+        gameplay.LoadingPanel = ShellUI.AddLoadingOverlay(canvas, 2f);
+        ShellUI.AddSettings(canvas, inLevel: true, gameplay);
+        m.CompletePanel = ShellUI.AddLevelCompletePanel(canvas).GameObject;
+        m.AdLoading = ShellUI.AddLoadingOverlay(canvas, 2f);
+        m.AdLoading.Name = "AdLoading";
+
+        var cover = UIBuilder.CreateCanvas("FadeCanvas", 100);
+        var fade = cover.AddBlocker("FadePanel", Color.FromHex("#FFF4EA"));
+        m.fadePanel = fade;
+    }
+
+    /// <summary>A choice panel at the bottom: a title, a row of framed choices and a Next button shown after the first choice.</summary>
+    static (GameObject panel, Image[] buttons, GameObject next) ChoicePanel(Canvas canvas, string name, string title, Sprite[] icons, float iconWidth,
+        Sprite normal, Sprite selected, Action<int> choose, Action next, string rewardName)
+    {
+        var panel = ShellUI.Panel(canvas, name, new Vector2(1040, 430), Vector2.Zero);
+        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(1040, 430), new Vector2(0.5f, 0));
+        var label = ShellUI.Label(panel, "Title", title, 58, Color.White, 6, Color.FromHex("#B86A8A"));
+        label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-90, -62), new Vector2(760, 90));
+        var selection = panel.GameObject.AddComponent<SelectionCanvas>();
+        selection.rewardName = rewardName;
+        selection.selected = selected;
+        selection.unselected = normal;
+        var n = icons.Length;
+        var size = n > 4 ? 150f : 180f;
+        var gap = n > 4 ? 162f : 200f;
+        var x0 = -70 - gap * (n - 1) / 2f;
+        var images = new Image[n];
+        var choices = new SelectionButton[n];
+        for (var i = 0; i < n; i++)
+        {
+            var index = i;
+            var b = panel.AddButton($"Choice{i}", new Vector2(size, size), normal, onClick: () => selection.ButtonPress(index));
+            b.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x0 + gap * i, -45);
+            var icon = b.AddImage("Icon", icons[i], null, new Vector2(iconWidth * size / 200f, iconWidth * size / 200f));
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            b.GameObject.AddComponent<PressScale>();
+            images[i] = b.GetComponent<Image>()!;
+            var choice = new SelectionButton { button = b.GameObject, image = images[i] };
+            choice.OnPress.Add(() => choose(index));
+            choices[i] = choice;
+        }
+        selection.buttons = choices;
+        var go = ShellUI.Round(panel, "Next", "icon_next", new Vector2(410, -45), 170, ShellUI.Primary, next);
+        go.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
+        return (panel.GameObject, images, go.GameObject);
+    }
+
+    void BuildHint()
+    {
+        var hand = AddSprite("HintHand", null, GameArt.Sprite(FootArt.Hand), OrderHint, Vector3.Zero);
+        hand.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        var hint = hand.GameObject.AddComponent<ToolHint>();
+        var middle = FootPoint(520, 1050).Xy();
+        hint.Register(m.soap, () => middle);
+        hint.Register(m.shower, () => middle);
+        hint.Register(m.towal, () => middle);
+        hint.Register(m.hairRemoval, () => FootPoint(460, 900).Xy(), () => m.hairRemoval!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        hint.Register(m.nailCutter, () => NextNail(), () => m.nailCutter!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        hint.Register(m.nailMachine, () => FootPoint(520, 200).Xy(), () => m.nailMachine!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        hint.Register(m.polishBrush, () => FootPoint(256, 190).Xy(), () => m.polishBrush!.Transform.Position.Xy() + new Vector2(0, 0.6f));
+    }
+
+    Vector2? NextNail()
+    {
+        foreach (var indi in m.nailCutter_Indi)
+            if (indi.ActiveSelf) return indi.Transform.Position.Xy();
+        return null;
+    }
+
+    void Sounds()
+    {
+        m.SparkleSoundClip = GameAudio.Clip("sparkle");
+        m.LevelCompleteSoundClip = GameAudio.Clip("levelComplete");
+        m.nailClipSound = GameAudio.Clip("tap");
+        m.burshDipSound = GameAudio.Clip("dip");
+        m.bandageApplySound = GameAudio.Clip("peel");
+        m.btnSound = GameAudio.Clip("click");
+        m.nailPolishChangeSound = GameAudio.Clip("pop");
+    }
+}
