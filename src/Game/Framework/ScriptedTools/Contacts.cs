@@ -1,5 +1,4 @@
 using SpruceUp.Engine;
-using SpruceUp.Engine.Media;
 
 namespace SpruceUp.Game.Framework.ScriptedTools;
 
@@ -28,7 +27,7 @@ public abstract class ToolContact : Behaviour
 
 /// <summary>
 /// The razor strokes and nails of the foot and hand levels. A razor stroke indicator (<see cref="isSplineIndi"/>)
-/// vanishes under the razor; another razor contact object switches its collider off and shows its first child;
+/// vanishes under the razor (its own renderer and collider switch off); another razor contact object switches its collider off and shows its first child;
 /// a nail asks its manager to cut it, with the cutter's place for this nail and its indicator.
 /// </summary>
 public abstract class StrokeAndNailContact : ToolContact
@@ -61,7 +60,7 @@ public abstract class StrokeAndNailContact : ToolContact
     {
         if (isSplineIndi)
         {
-            if (GetComponent<SpriteShapeRenderer>() is { } stroke) stroke.Enabled = false;
+            foreach (var r in GameObject.GetComponents<Renderer>()) r.Enabled = false;
             if (OwnCollider is { } c) c.Enabled = false;
             return;
         }

@@ -2,10 +2,7 @@ using SpruceUp.Engine;
 
 namespace SpruceUp.Game.Levels.Foot;
 
-/// <summary>
-/// The foot level's pictures: its own art under "Foot/", with a drawn stand-in for any piece not there yet, so
-/// the level always looks whole.
-/// </summary>
+/// <summary>The foot level's pictures (its own art under "Foot/" and the shared tools) and its polish colours.</summary>
 public static class FootArt
 {
     public const string Base = "Foot/foot_base.svg";
@@ -20,14 +17,26 @@ public static class FootArt
     public const string CutterClosed = "Foot/nail_cutter_closed.svg";
     public const string PolishBottle = "Foot/polish_bottle.svg";
     public const string PolishBrush = "Foot/polish_brush.svg";
+    public const string PolishIcon = "Foot/icon_polish.svg";
+    public const string HairRemover = "Foot/hair_remover.svg";
+    public const string HairStroke = "Foot/hair_stroke.svg";
+    public const string ShowerSpray = "Foot/shower_spray.svg";
+    public const string Clipping = "Foot/nail_clipping.svg";
+    public const string Slot = "Foot/picker_slot.svg";
+    public const string SlotSelected = "Foot/picker_slot_selected.svg";
     public static string LongNail(int i) => $"Foot/nail_long_{i + 1}.svg";
-    public static string Bandage(int i) => $"Foot/bandage_{i + 1}.svg";
+
+    /// <summary>The bandage designs, in the panel's order.</summary>
+    public static readonly IReadOnlyList<string> Bandages = new[] { "hearts", "stars", "stripes", "dots" };
+    public static string Bandage(int i) => $"Foot/bandage_{Bandages[i]}.svg";
+    public static string BandageIcon(int i) => $"Foot/icon_bandage_{Bandages[i]}.svg";
 
     public const string Soap = "Shared/Tools/soap_bar.svg";
     public const string Shower = "Shared/Tools/shower_head.svg";
     public const string Towel = "Shared/Tools/towel.svg";
     public const string Razor = "Shared/Tools/razor.svg";
     public const string Drill = "Shared/Tools/nail_drill.svg";
+    public const string Shadow = "Shared/Effects/soft_shadow.svg";
     public const string Hand = "Shared/Hints/hand_pointer.svg";
     public const string Marker = "Shared/Hints/circle_marker.svg";
     public const string Sparkle = "Shared/Effects/sparkle.svg";
@@ -35,27 +44,14 @@ public static class FootArt
     /// <summary>Whether an art file exists under the art root.</summary>
     public static bool Has(string relativePath) => File.Exists(Path.Combine(GameArt.ArtRoot, relativePath));
 
-    /// <summary>The art file's sprite, or the stand-in when the file is not there.</summary>
-    public static Sprite Or(string relativePath, Func<Sprite> standIn, IReadOnlyDictionary<string, string>? palette = null) =>
-        Has(relativePath) ? GameArt.Sprite(relativePath, 1f, palette) : standIn();
-
     /// <summary>The nail polish colours: light, main and shade of each, in the panel's order.</summary>
     public static readonly IReadOnlyList<IReadOnlyDictionary<string, string>> PolishColours = new[]
     {
         Palette("#E09AB6", "#C2366E", "#8E1F4E"), // berry
-        Palette("#F4A2A5", "#E8444A", "#A82A30"), // red
+        Palette("#F3A1A4", "#E8444A", "#A82A30"), // red
         Palette("#FFD3E5", "#FF9EC4", "#EE77A6"), // pink
+        Palette("#FFC9BE", "#FF8A7A", "#E8675A"), // coral
         Palette("#DDD2FB", "#B9A4F2", "#8F78DB"), // lilac
-        Palette("#CFF5EA", "#8EE0C8", "#5DC2A6"), // mint
-    };
-
-    /// <summary>The bandage designs: pad colour and strip colours.</summary>
-    public static readonly IReadOnlyList<(string strip, string stripShade, string pad, string dots)> BandageLooks = new[]
-    {
-        ("#F6D3B4", "#E2B08A", "#FFF4EA", "#E2B08A"), // classic
-        ("#FFB8D2", "#EE77A6", "#FFF4F8", "#FF7EA8"), // pink
-        ("#A9DDF8", "#4FA3DA", "#F2FAFF", "#FFD96B"), // sky with stars
-        ("#B7EBD9", "#5DC2A6", "#F4FFFA", "#FF9EC4"), // mint
     };
 
     static IReadOnlyDictionary<string, string> Palette(string light, string main, string shade) =>

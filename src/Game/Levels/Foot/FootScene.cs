@@ -32,14 +32,25 @@ internal sealed class FootSceneBuilder
     const float OffStageX = ScriptedToolManager.OffStageX;
 
     // sorting orders, back to front
-    const int OrderBase = 0, OrderDirt = 1, OrderNails = 2, OrderPolish = 3, OrderLongNails = 4, OrderHair = 5, OrderWet = 6,
-        OrderFoam = 7, OrderBandage = 7, OrderBrushRest = 8, OrderBottle = 9, OrderIndicators = 11, OrderShelf = -10,
+    const int OrderBase = 0, OrderNails = 1, OrderPolish = 2, OrderLongNails = 3, OrderBandage = 4, OrderHair = 5, OrderDirt = 6, OrderWet = 7,
+        OrderFoam = 8, OrderBrushRest = 8, OrderBottle = 9, OrderIndicators = 11, OrderShelf = -10,
         OrderTools = 20, OrderParticles = 26, OrderSparkles = 30, OrderHint = 40;
 
-    /// <summary>The nails: where each long nail is pinned on the foot picture (picture pixels, y down).</summary>
-    internal static readonly Vector2[] NailPins =
+    /// <summary>The nails, big toe first: each toe's cut point on the foot picture (pixels, y down), where its long
+    /// nail is pinned and where the cutter's jaw clips it; the nail's trigger radius and its indicator's size.</summary>
+    internal static readonly (Vector2 cut, float radius, float marker)[] Nails =
     {
-        new(256, 158), new(447, 150), new(602, 196), new(735, 262), new(851, 336),
+        (new(257, 132), 0.62f, 0.96f), (new(448, 130), 0.40f, 0.60f), (new(604, 179), 0.36f, 0.55f),
+        (new(738, 246), 0.32f, 0.48f), (new(856, 322), 0.28f, 0.42f),
+    };
+
+    /// <summary>Where the razor's guides run (picture pixels): three up the shin, two up the top of the foot.</summary>
+    static readonly Vector2[] Guides = { new(380, 1420), new(520, 1420), new(660, 1420), new(420, 860), new(620, 860) };
+
+    /// <summary>The dirt smudges (picture pixels), where sparkles pop as steps are done.</summary>
+    static readonly Vector2[] Smudges =
+    {
+        new(246, 300), new(612, 300), new(862, 420), new(330, 700), new(700, 640), new(540, 930), new(690, 1230), new(380, 1420), new(612, 1590),
     };
 
     readonly Foot_Manager m;
@@ -63,11 +74,8 @@ internal sealed class FootSceneBuilder
     {
         ShellScenes.AddCamera(Color.FromHex("#DFF3FF"));
         ShellScenes.AddBackground(Color.FromHex("#DFF3FF"), Color.FromHex("#DDF7EC"), new Vector2(0.02f, 0.03f));
-        if (FootArt.Has(FootArt.Background))
-        {
-            var tiles = AddSprite("Tiles", null, GameArt.Sprite(FootArt.Background), -998, Vector3.Zero);
-            tiles.Alpha = 0.85f;
-        }
+        var tiles = AddSprite("Tiles", null, GameArt.Sprite(FootArt.Background), -998, Vector3.Zero);
+        tiles.Alpha = 0.85f;
         Shelf();
         ShellScenes.AddSoundManager();
 
@@ -122,8 +130,7 @@ internal sealed class FootSceneBuilder
         AddSprite("FootBase", foot, GameArt.Sprite(FootArt.Base), OrderBase, Vector3.Zero);
         m.footDirtImg = AddSprite("FootDirt", foot, GameArt.Sprite(FootArt.Dirt), OrderDirt, Vector3.Zero).GameObject;
         m.nailDirt = AddSprite("NailDirt", foot, GameArt.Sprite(FootArt.NailRough), OrderNails, Vector3.Zero).GameObject;
-        var bandage = AddSprite("Bandage", foot, FootStandIns.Bandage(0), OrderBandage, FootLocal(600, 860));
-        bandage.Transform.LocalEulerAngles = new Vector3(0, 0, 28);
+        var bandage = AddSprite("Bandage", foot, GameArt.Sprite(FootArt.Bandage(0)), OrderBandage, FootLocal(560, 800));
         bandage.GameObject.SetActive(false);
         m.bandage = bandage;
     }
@@ -182,6 +189,15 @@ internal sealed class FootSceneBuilder
         return a;
     }
 
+    /// <summary>A soft shadow under the tool, shown while it is held.</summary>
+    static void Shadow(Drag_Foot tool, float size)
+    {
+        var s = tool.Transform.LocalScale.X;
+        var sr = AddSprite("Shadow", tool.Transform, GameArt.Sprite(FootArt.Shadow), OrderTools - 1, new Vector3(0.12f / s, -0.2f / s, 0));
+        sr.Transform.LocalScale = new Vector3(size / s, size / s, 1);
+        sr.GameObject.AddComponent<HeldShadow>();
+    }
+
     void BuildTools()
     {
         // soap: paints the foam on
@@ -191,54 +207,61 @@ internal sealed class FootSceneBuilder
         m.soap.isDragSound = true;
         m.soap.DragSound = GameAudio.Clip("scrub");
         m.soap.parti_Clip = Held("Foam", m.soap.Transform, Vector2.Zero, go => ParticlePresets.Foam(go, 0.5f));
+        Shadow(m.soap, 1.1f);
         m._SoapScratchManager = Layer("SoapLayer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Restore, ScratchBrush.Round(1.7f), soapTip);
 
-        // shower: rinses the foam off
+        // shower: its jets rinse the foam off where they land
         var showerAt = new Vector3(-0.6f, -7.75f, 0);
         m.shower_Init_Pos = Marker("ShowerMarker", showerAt);
-        m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), 0.7f, showerAt, out var showerTip, new Vector2(0, -0.9f));
+        m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), 0.7f, showerAt, out var showerTip, new Vector2(0, -2.7f));
         m.shower.MachineSound = GameAudio.Clip("shower");
-        m.shower.parti_Clip = Held("Water", m.shower.Transform, new Vector2(0, -0.15f), go => ParticlePresets.WaterSpray(go, 180f, 16f));
+        var spray = AddSprite("Spray", m.shower.Transform, GameArt.Sprite(FootArt.ShowerSpray), OrderTools - 1, Vector3.Zero);
+        Held("Drops", spray.Transform, new Vector2(0, -0.2f), go => ParticlePresets.WaterSpray(go, 180f, 16f)).SetActive(true);
+        spray.GameObject.SetActive(false);
+        m.shower.parti_Clip = spray.GameObject;
+        Shadow(m.shower, 0.9f);
         m._Soap2ScratchManager = Layer("Soap2Layer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Erase, ScratchBrush.Soft(2.1f, 0.65f), showerTip);
-        // the water drops lie under the foam and show as it is rinsed away
-        m._TowalScratchManager = Layer("TowelLayer", GameArt.Sprite(FootArt.Wet), OrderWet, ScratchMode.Erase, ScratchBrush.Round(1.9f), null);
+        // the wet sheen and drops lie under the foam and show as it is rinsed away
+        m._TowalScratchManager = Layer("TowelLayer", GameArt.Sprite(FootArt.Wet), OrderWet, ScratchMode.Erase, ScratchBrush.Round(1.8f), null);
 
-        // towel: wipes the drops
+        // towel: wipes the foot dry
         var towelAt = new Vector3(0.9f, -7.2f, 0);
         m.towal_Init_Pos = Marker("TowelMarker", towelAt);
         m.towal = Tool("Towel", GameArt.Sprite(FootArt.Towel), 0.75f, towelAt, out var towelTip);
         m.towal.isDragSound = true;
         m.towal.DragSound = GameAudio.Clip("swish");
+        Shadow(m.towal, 1.1f);
         m._TowalScratchManager.BrushPoint = towelTip;
 
-        // hair remover: shaves upwards
-        var razorAt = new Vector3(0.7f, -6.05f, 0);
-        m.hairRemoval_Init_Pos = Marker("HairRemoverMarker", razorAt);
-        m.hairRemoval = Tool("HairRemover", GameArt.Sprite(FootArt.Razor), 0.6f, razorAt, out var blade);
+        // hair remover: its head works upwards
+        var removerAt = new Vector3(0.7f, -6.0f, 0);
+        m.hairRemoval_Init_Pos = Marker("HairRemoverMarker", removerAt);
+        m.hairRemoval = Tool("HairRemover", GameArt.Sprite(FootArt.HairRemover), 0.65f, removerAt, out var head);
         m.hairRemoval.isRotate = true;
         m.hairRemoval.rotateValue = new Vector3(0, 0, -12);
         m.hairRemoval.MachineSound = GameAudio.Clip("razor");
-        m.hairRemoval.animator = Buzz(m.hairRemoval.GameObject, 0.6f);
-        m.hairRemoval.parti_Clip = Held("Clippings", m.hairRemoval.Transform, new Vector2(0, 0.2f), go => ParticlePresets.HairClippings(go, Color.FromHex("#4A2E24")));
-        var bladeBox = blade.GameObject.AddComponent<BoxCollider2D>();
-        bladeBox.Size = new Vector2(1.6f, 0.5f);
-        bladeBox.IsTrigger = true;
-        m._HairScratchManager = Layer("HairLayer", GameArt.Sprite(FootArt.Hair), OrderHair, ScratchMode.Erase, ScratchBrush.Round(1.1f), blade);
+        m.hairRemoval.animator = Buzz(m.hairRemoval.GameObject, 0.65f);
+        m.hairRemoval.parti_Clip = Held("Clippings", m.hairRemoval.Transform, new Vector2(0, 0.2f), go => ParticlePresets.HairClippings(go, Color.FromHex("#3A2620")));
+        Shadow(m.hairRemoval, 0.7f);
+        var headBox = head.GameObject.AddComponent<BoxCollider2D>();
+        headBox.Size = new Vector2(1.7f, 0.6f);
+        headBox.IsTrigger = true;
+        m._HairScratchManager = Layer("HairLayer", GameArt.Sprite(FootArt.Hair), OrderHair, ScratchMode.Erase, ScratchBrush.Round(1.15f), head);
 
-        // nail cutter: stands with its jaw up; a second picture shows it clipping
+        // nail cutter: stands with its jaw up; the second picture shows it clipping
         var cutterAt = new Vector3(0.7f, -5.95f, 0);
         m.nailCutter_Init_Pos = Marker("NailCutterMarker", cutterAt);
-        var open = FootArt.Or(FootArt.CutterOpen, () => GameArt.Sprite("Shared/Tools/nail_cutter.svg"));
-        m.nailCutter = Tool("NailCutter", open, 0.75f, cutterAt, out var jaw);
-        var closed = AddSprite("Clipping", m.nailCutter.Transform, FootArt.Or(FootArt.CutterClosed, () => open), OrderTools, Vector3.Zero);
-        closed.GameObject.SetActive(false);
+        m.nailCutter = Tool("NailCutter", GameArt.Sprite(FootArt.CutterOpen), 0.75f, cutterAt, out var jaw);
+        var closed = AddSprite("Clipping", m.nailCutter.Transform, GameArt.Sprite(FootArt.CutterClosed), OrderTools, Vector3.Zero);
+        closed.Enabled = false;
         m.nailCutterImg = new[] { m.nailCutter.GetComponent<SpriteRenderer>()!, closed };
+        Shadow(m.nailCutter, 0.7f);
         var jawCircle = jaw.GameObject.AddComponent<CircleCollider2D>();
-        jawCircle.Radius = 0.28f;
+        jawCircle.Radius = 0.25f;
         jawCircle.IsTrigger = true;
         m.nailCutterCollider = jawCircle;
 
-        // nail machine: smooths the rough nails
+        // nail machine: sands the rough nails smooth
         var drillAt = new Vector3(0.7f, -6.0f, 0);
         m.nailMachine_Init_Pos = Marker("NailMachineMarker", drillAt);
         m.nailMachine = Tool("NailMachine", GameArt.Sprite(FootArt.Drill), 0.62f, drillAt, out var bit);
@@ -247,6 +270,7 @@ internal sealed class FootSceneBuilder
         m.nailMachine.MachineSound = GameAudio.Clip("trimmer");
         m.nailMachine.animator = Buzz(m.nailMachine.GameObject, 0.62f);
         m.nailMachine.parti_Clip = Held("Dust", m.nailMachine.Transform, Vector2.Zero, go => ParticlePresets.Dust(go, Color.FromHex("#E8D6A8")));
+        Shadow(m.nailMachine, 0.6f);
         m._NailScratchManager = Layer("NailLayer", GameArt.Sprite(FootArt.NailRough), OrderNails, ScratchMode.Erase, ScratchBrush.Round(0.6f), bit);
 
         m._SoapEaraseProgress = m._SoapScratchManager.EraseProgress;
@@ -259,35 +283,50 @@ internal sealed class FootSceneBuilder
 
     void BuildNails(GameObject jaw)
     {
+        // the bits of nail that fly off a cut
         var clippings = new GameObject("NailClippings");
-        var ps = ParticlePresets.HairClippings(clippings, Color.FromHex("#F2DC9A"));
+        var ps = clippings.AddComponent<ParticleSystem>();
         ps.Main.PlayOnAwake = false;
-        ps.Main.StartSize = (0.06f, 0.09f);
-        ps.Main.StartAspect = (0.35f, 0.6f);
+        ps.Main.Looping = false;
+        ps.Main.StartLifetime = (0.7f, 1.1f);
+        ps.Main.StartSpeed = (1.2f, 2.6f);
+        ps.Main.StartSize = (0.22f, 0.34f);
+        ps.Main.StartAspect = 0.5f;
+        ps.Main.StartRotation = (0f, 360f);
+        ps.Main.GravityModifier = 0.6f;
+        ps.Main.MaxParticles = 60;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
         ps.Emission.RateOverTime = 0;
+        ps.Shape.Type = ParticleShapeType.Circle;
+        ps.Shape.Radius = 0.15f;
+        ps.RotationOverLifetime.Enabled = true;
+        ps.RotationOverLifetime.AngularVelocity = (120f, 360f);
+        ps.RotationOverLifetime.RandomDirection = true;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Fade(0.02f, 0.7f);
+        ps.Sprite = GameArt.Sprite(FootArt.Clipping);
         ps.SortingOrder = OrderParticles;
+
         var indicators = new List<GameObject>();
-        for (var i = 0; i < Foot_Manager.NailCount; i++)
+        for (var i = 0; i < Nails.Length; i++)
         {
-            var pin = NailPins[i];
-            var sprite = GameArt.Sprite(FootArt.LongNail(i));
-            var nail = AddSprite($"Nail{i + 1}", foot, sprite, OrderLongNails, FootLocal(pin.X, pin.Y));
-            var b = sprite.LocalBounds;
+            var (cut, radius, marker) = Nails[i];
+            var nail = AddSprite($"Nail{i + 1}", foot, GameArt.Sprite(FootArt.LongNail(i)), OrderLongNails, FootLocal(cut.X, cut.Y));
             var circle = nail.GameObject.AddComponent<CircleCollider2D>();
-            circle.Radius = MathF.Max(0.3f, b.Width * 0.42f);
-            circle.Offset = new Vector2(0, b.Y + b.Height * 0.62f);
+            circle.Radius = radius;
             circle.IsTrigger = true;
             var anim = nail.GameObject.AddComponent<TweenAnimation>();
-            anim.moveBy = new Vector3(i < 2 ? -0.5f : 0.5f, 0.9f, 0);
-            anim.turnBy = i < 2 ? 40 : -40;
-            anim.duration = 0.6f;
+            anim.moveBy = new Vector3(i < 2 ? -0.25f : 0.25f, 0.5f / FootScale, 0);
+            anim.turnBy = i < 2 ? 25 : -25;
+            anim.duration = 0.55f;
             anim.ease = Ease.OutQuad;
             anim.burst = ps;
-            anim.burstCount = 12;
+            anim.burstCount = 4;
 
-            var cutAt = Marker($"CutterPos{i + 1}", nail.Transform.Position + new Vector3(0, (b.Y + b.Height * 0.55f) * FootScale, 0));
-            var indi = AddSprite($"NailIndicator{i + 1}", null, GameArt.Sprite(FootArt.Marker), OrderIndicators, nail.Transform.Position + new Vector3(0, (b.Y + b.Height * 0.6f) * FootScale, 0));
-            var size = MathF.Max(0.32f, b.Width * FootScale / 2.4f);
+            var at = nail.Transform.Position;
+            var cutAt = Marker($"CutterPos{i + 1}", at);
+            var indi = AddSprite($"NailIndicator{i + 1}", null, GameArt.Sprite(FootArt.Marker), OrderIndicators, at);
+            var size = marker * FootScale;
             indi.Transform.LocalScale = new Vector3(size, size, 1);
             var pulse = indi.GameObject.AddComponent<Pulse>();
             pulse.from = size * 0.9f;
@@ -307,21 +346,26 @@ internal sealed class FootSceneBuilder
     void BuildPolishGroup()
     {
         var colours = FootArt.PolishColours;
-        var at = new Vector3(3.55f, -3.45f, 0);
+        var at = new Vector3(3.6f, -3.3f, 0);
         m.nailPolish_Init_Pos = Marker("NailPolishMarker", at);
         var group = new GameObject("NailPolish");
         group.Transform.Position = new Vector3(OffStageX, at.Y, 0);
-        group.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        group.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
         m.nailPolish = group;
 
+        // one file each for the bottle, the brush and the painted nails, tinted per colour
         var bottles = new Sprite[colours.Count];
         var brushes = new Sprite[colours.Count];
         var nails = new Sprite[colours.Count];
-        Parallel.For(0, colours.Count, i =>
+        Parallel.For(0, colours.Count * 3, k =>
         {
-            bottles[i] = FootArt.Or(FootArt.PolishBottle, () => FootStandIns.Bottle(colours[i]), colours[i]);
-            brushes[i] = FootArt.Or(FootArt.PolishBrush, () => FootStandIns.Brush(colours[i]), colours[i]);
-            nails[i] = GameArt.Sprite(FootArt.NailPolish, 1f, colours[i]);
+            var i = k / 3;
+            switch (k % 3)
+            {
+                case 0: bottles[i] = GameArt.Sprite(FootArt.PolishBottle, 1f, colours[i]); break;
+                case 1: brushes[i] = GameArt.Sprite(FootArt.PolishBrush, 1f, colours[i]); break;
+                default: nails[i] = GameArt.Sprite(FootArt.NailPolish, 1f, colours[i]); break;
+            }
         });
         m.allPolish = bottles;
         m.allBrush = brushes;
@@ -329,16 +373,17 @@ internal sealed class FootSceneBuilder
 
         m.nailPolishBottleImg = AddSprite("Bottle", group.Transform, bottles[0], OrderBottle, Vector3.Zero);
 
+        // seated in the bottle: the cap on the neck, the stem and bristles inside
         var brushGo = new GameObject("PolishBrush", group.Transform);
-        var rest = new Vector3(0, -1.35f, 0);
-        brushGo.Transform.LocalPosition = rest;
+        var seated = new Vector3(0, -1.53f, 0);
+        brushGo.Transform.LocalPosition = seated;
         var brushSr = brushGo.AddComponent<SpriteRenderer>();
         brushSr.Sprite = brushes[0];
         brushSr.SortingOrder = OrderBrushRest;
         m.polishBrushImg = brushSr;
         var bb = brushes[0].LocalBounds;
         var box = brushGo.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(MathF.Max(0.7f, bb.Width), bb.Height);
+        box.Size = new Vector2(MathF.Max(0.8f, bb.Width), bb.Height);
         box.Offset = new Vector2(bb.X + bb.Width / 2, bb.Y + bb.Height / 2);
         box.IsTrigger = true;
         var brush = brushGo.AddComponent<Drag_Foot>();
@@ -346,19 +391,21 @@ internal sealed class FootSceneBuilder
         brush.isDragSound = true;
         brush.DragSound = GameAudio.Clip("swish");
         var tip = new GameObject("Tip", brushGo.Transform).Transform;
-        tip.LocalPosition = new Vector3(0, 0.12f, 0);
+        tip.LocalPosition = new Vector3(0, 0.15f, 0);
         m.polishBrush = brush;
+        Shadow(brush, 0.45f);
 
-        var layer = Layer("PolishLayer", nails[0], OrderPolish, ScratchMode.Restore, ScratchBrush.Round(0.55f), tip);
+        var layer = Layer("PolishLayer", nails[0], OrderPolish, ScratchMode.Restore, ScratchBrush.Round(0.5f), tip);
         m._NailPolishScratchManager = layer;
         m._NailPolishImg = layer.Card;
         m._NailPolishEaraseProgress = layer.EraseProgress;
 
-        // the brush comes out of the bottle, dips once more and waits beside it
+        // the brush comes out of the bottle, dips once more, wipes on the neck and waits beside the bottle
+        var up = seated + new Vector3(0, 1.7f, 0);
         var dip = Clip.Build("Dip", 1.7f)
-            .Move("PolishBrush", (0f, rest), (0.4f, new Vector3(0, 1.2f, 0)), (0.7f, new Vector3(0, -0.9f, 0)),
-                (1.1f, new Vector3(0, 1.3f, 0)), (1.6f, new Vector3(-2.3f, 1.1f, 0)))
-            .Rotate("PolishBrush", (0f, 0f), (1.1f, 0f), (1.6f, 14f))
+            .Move("PolishBrush", (0f, seated), (0.4f, up), (0.7f, seated + new Vector3(0, 0.5f, 0)),
+                (1.05f, up + new Vector3(0, 0.1f, 0)), (1.6f, new Vector3(-1.5f, 1.0f, 0)))
+            .Rotate("PolishBrush", (0f, 0f), (1.05f, 0f), (1.6f, 12f))
             .Event(0.7f, nameof(AnimationEvent_Foot.PlayAudio))
             .Event(1.65f, nameof(AnimationEvent_Foot.CompleteAnimation));
         var animator = group.AddComponent<Animator>();
@@ -372,50 +419,37 @@ internal sealed class FootSceneBuilder
 
     void BuildRazorGuides()
     {
-        // four lanes up the hairy part of the foot, two strokes each; the dashes march the way to shave
-        var lanes = new[] { 300f, 440f, 580f, 720f };
-        var spans = new[] { (1650f, 1210f), (1170f, 730f) };
-        var strokes = new List<SpriteShapeRenderer>();
-        foreach (var x in lanes)
-            foreach (var (y0, y1) in spans)
-            {
-                var go = new GameObject($"RazorStroke{strokes.Count + 1}", foot);
-                var a = FootLocal(x, y0); var b = FootLocal(x + 12, y1);
-                var mid = (a + b) / 2;
-                go.Transform.LocalPosition = mid;
-                var s = go.AddComponent<SpriteShapeRenderer>();
-                s.Closed = false;
-                s.Filled = false;
-                s.SetControlPoints((a - mid).Xy(), new Vector2(-0.06f, 0), (b - mid).Xy());
-                s.StrokeWidth = 0.16f;
-                s.StrokeColor = Color.White.WithAlpha(0.95f);
-                s.SetDashes(0.34f, 0.2f);
-                s.DashSpeed = 0.9f;
-                s.SortingOrder = OrderIndicators;
-                var cap = go.AddComponent<CapsuleCollider2D>();
-                cap.Size = new Vector2(0.5f, (a - b).Length());
-                cap.IsTrigger = true;
-                var c = go.AddComponent<Check_Collision_Foot>();
-                c.foot_Manager = m;
-                c.colliderPos = m.hairRemoval!.Transform.Find("Tip")!.GameObject;
-                c.isSplineIndi = true;
-                go.SetActive(false);
-                strokes.Add(s);
-            }
-        m.hairRemove_indi = strokes.ToArray();
-
-        // spots among the hair that shine when the razor passes
-        var spots = new[] { new Vector2(330, 1500), new Vector2(650, 1420), new Vector2(480, 1180), new Vector2(760, 1000), new Vector2(380, 900), new Vector2(590, 780) };
-        for (var i = 0; i < spots.Length; i++)
+        // arrows up the hair, each vanishing as the remover passes over it
+        var head = m.hairRemoval!.Transform.Find("Tip")!.GameObject;
+        var guides = new List<Renderer>();
+        foreach (var g in Guides)
         {
+            var sr = AddSprite($"RazorStroke{guides.Count + 1}", foot, GameArt.Sprite(FootArt.HairStroke), OrderIndicators, FootLocal(g.X, g.Y));
+            var box = sr.GameObject.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1.0f, 4.6f);
+            box.IsTrigger = true;
+            var c = sr.GameObject.AddComponent<Check_Collision_Foot>();
+            c.foot_Manager = m;
+            c.colliderPos = head;
+            c.isSplineIndi = true;
+            sr.GameObject.SetActive(false);
+            guides.Add(sr);
+        }
+        m.hairRemove_indi = guides.ToArray();
+
+        // the smudge spots among the hair shine when the remover passes
+        for (var i = 0; i < Smudges.Length; i++)
+        {
+            var p = Smudges[i];
+            if (p.Y < 600) continue;
             var go = new GameObject($"ShineSpot{i + 1}", foot);
-            go.Transform.LocalPosition = FootLocal(spots[i].X, spots[i].Y);
+            go.Transform.LocalPosition = FootLocal(p.X, p.Y);
             var circle = go.AddComponent<CircleCollider2D>();
             circle.Radius = 0.45f;
             circle.IsTrigger = true;
             var c = go.AddComponent<Check_Collision_Foot>();
             c.foot_Manager = m;
-            c.colliderPos = m.hairRemoval!.Transform.Find("Tip")!.GameObject;
+            c.colliderPos = head;
             var shine = AddSprite("Shine", go.Transform, GameArt.Sprite(FootArt.Sparkle), OrderSparkles, Vector3.Zero);
             shine.GameObject.AddComponent<PopSparkle>().size = 1.1f;
             shine.GameObject.SetActive(false);
@@ -431,7 +465,7 @@ internal sealed class FootSceneBuilder
         m.SparkleParticles = ps;
 
         var stepGo = new GameObject("StepSparkles");
-        var step = ParticlePresets.Sparkles(stepGo, 0.6f);
+        var step = ParticlePresets.Sparkles(stepGo, 0.5f);
         step.Main.Looping = false;
         step.Emission.RateOverTime = 0;
         step.Emission.Bursts.Clear();
@@ -439,7 +473,7 @@ internal sealed class FootSceneBuilder
         var feel = managerObject.AddComponent<FootFeel>();
         feel.manager = m;
         feel.stepSparkles = step;
-        feel.sparkleSpots = new[] { FootPoint(300, 500).Xy(), FootPoint(700, 650).Xy(), FootPoint(480, 1000).Xy(), FootPoint(560, 1450).Xy(), FootPoint(420, 230).Xy() };
+        feel.sparkleSpots = Smudges.Select(p => FootPoint(p.X, p.Y).Xy()).ToArray();
         feel.stepSound = GameAudio.Clip("sparkle");
     }
 
@@ -448,23 +482,22 @@ internal sealed class FootSceneBuilder
     void BuildUI()
     {
         var canvas = UIBuilder.CreateCanvas("Canvas");
-        var normal = FootStandIns.Frame(false);
-        var selected = FootStandIns.Frame(true);
+        var normal = GameArt.Sprite(FootArt.Slot);
+        var selected = GameArt.Sprite(FootArt.SlotSelected);
         m.btnImg = new[] { normal, selected };
 
         // bandage panel
-        var bandages = new Sprite[FootArt.BandageLooks.Count];
-        for (var i = 0; i < bandages.Length; i++) bandages[i] = FootArt.Or(FootArt.Bandage(i), () => FootStandIns.Bandage(i));
-        m.allBandage = bandages;
-        var (bandagePanel, bandageButtons, bandageNext) = ChoicePanel(canvas, "BandagePanel", "Pick a bandage", bandages, 190, normal, selected,
+        m.allBandage = Enumerable.Range(0, FootArt.Bandages.Count).Select(i => GameArt.Sprite(FootArt.Bandage(i))).ToArray();
+        var bandageIcons = Enumerable.Range(0, FootArt.Bandages.Count).Select(i => GameArt.Sprite(FootArt.BandageIcon(i))).ToArray();
+        var (bandagePanel, bandageButtons, bandageNext) = ChoicePanel(canvas, "BandagePanel", "Pick a bandage", bandageIcons, normal, selected,
             m.SelectBandage, m.EnableNailPolish, "rewardBandage");
         m.bandageSelection = bandagePanel;
         m.bandageBtn = bandageButtons;
         m.nextBtnBandage = bandageNext;
 
         // polish colour panel
-        var swatches = FootArt.PolishColours.Select(FootStandIns.Swatch).ToArray();
-        var (polishPanel, polishButtons, polishNext) = ChoicePanel(canvas, "PolishPanel", "Pick a colour", swatches, 150, normal, selected,
+        var swatches = FootArt.PolishColours.Select(c => GameArt.Sprite(FootArt.PolishIcon, 1f, c)).ToArray();
+        var (polishPanel, polishButtons, polishNext) = ChoicePanel(canvas, "PolishPanel", "Pick a colour", swatches, normal, selected,
             m.SelectNailPolish, m.NextBtn, "rewardPolish");
         m.nailPolishSelection = polishPanel;
         m.nailPolishBtn = polishButtons;
@@ -478,12 +511,11 @@ internal sealed class FootSceneBuilder
         m.AdLoading.Name = "AdLoading";
 
         var cover = UIBuilder.CreateCanvas("FadeCanvas", 100);
-        var fade = cover.AddBlocker("FadePanel", Color.FromHex("#FFF4EA"));
-        m.fadePanel = fade;
+        m.fadePanel = cover.AddBlocker("FadePanel", Color.FromHex("#FFF4EA"));
     }
 
     /// <summary>A choice panel at the bottom: a title, a row of framed choices and a Next button shown after the first choice.</summary>
-    static (GameObject panel, Image[] buttons, GameObject next) ChoicePanel(Canvas canvas, string name, string title, Sprite[] icons, float iconWidth,
+    static (GameObject panel, Image[] buttons, GameObject next) ChoicePanel(Canvas canvas, string name, string title, Sprite[] icons,
         Sprite normal, Sprite selected, Action<int> choose, Action next, string rewardName)
     {
         var panel = ShellUI.Panel(canvas, name, new Vector2(1040, 430), Vector2.Zero);
@@ -496,8 +528,8 @@ internal sealed class FootSceneBuilder
         selection.unselected = normal;
         var n = icons.Length;
         var size = n > 4 ? 150f : 180f;
-        var gap = n > 4 ? 162f : 200f;
-        var x0 = -70 - gap * (n - 1) / 2f;
+        var gap = n > 4 ? 160f : 195f;
+        var x0 = -80 - gap * (n - 1) / 2f;
         var images = new Image[n];
         var choices = new SelectionButton[n];
         for (var i = 0; i < n; i++)
@@ -505,9 +537,10 @@ internal sealed class FootSceneBuilder
             var index = i;
             var b = panel.AddButton($"Choice{i}", new Vector2(size, size), normal, onClick: () => selection.ButtonPress(index));
             b.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x0 + gap * i, -45);
-            var icon = b.AddImage("Icon", icons[i], null, new Vector2(iconWidth * size / 200f, iconWidth * size / 200f));
+            var icon = b.AddImage("Icon", icons[i], null, new Vector2(size * 0.74f, size * 0.74f));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
+            icon.RectTransform.AnchoredPosition = new Vector2(0, 8 * size / 180f);
             b.GameObject.AddComponent<PressScale>();
             images[i] = b.GetComponent<Image>()!;
             var choice = new SelectionButton { button = b.GameObject, image = images[i] };
@@ -515,7 +548,7 @@ internal sealed class FootSceneBuilder
             choices[i] = choice;
         }
         selection.buttons = choices;
-        var go = ShellUI.Round(panel, "Next", "icon_next", new Vector2(410, -45), 170, ShellUI.Primary, next);
+        var go = ShellUI.Round(panel, "Next", "icon_next", new Vector2(405, -45), 170, ShellUI.Primary, next);
         go.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
         return (panel.GameObject, images, go.GameObject);

@@ -32,7 +32,8 @@ public sealed class Foot_Manager : ScriptedToolManager
 
     // ---- pictures ----
     public GameObject? footDirtImg, nailDirt;
-    public SpriteShapeRenderer[] hairRemove_indi = Array.Empty<SpriteShapeRenderer>();
+    /// <summary>The razor's stroke indicators (each vanishes under the razor).</summary>
+    public Renderer[] hairRemove_indi = Array.Empty<Renderer>();
     public Collider? nailCutterCollider;
     /// <summary>The cutter's pictures: 0 resting, 1 clipping.</summary>
     public SpriteRenderer[] nailCutterImg = Array.Empty<SpriteRenderer>();
