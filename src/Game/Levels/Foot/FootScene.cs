@@ -74,8 +74,8 @@ internal sealed class FootSceneBuilder
     {
         ShellScenes.AddCamera(Color.FromHex("#DFF3FF"));
         ShellScenes.AddBackground(Color.FromHex("#DFF3FF"), Color.FromHex("#DDF7EC"), new Vector2(0.02f, 0.03f));
-        var tiles = AddSprite("Tiles", null, GameArt.Sprite(FootArt.Background), -998, Vector3.Zero);
-        tiles.Alpha = 0.85f;
+        // drawn opaque: the frame keeps full alpha, so the window shows it as bright as a screenshot does
+        AddSprite("Tiles", null, GameArt.Sprite(FootArt.Background), -998, Vector3.Zero);
         Shelf();
         ShellScenes.AddSoundManager();
 
@@ -104,9 +104,8 @@ internal sealed class FootSceneBuilder
     void Shelf()
     {
         // a soft spa shelf the tools rest on
-        var tex = ShapeTextures.RoundedRect(1040, 460, 70, Color.FromHex("#FFFFFF").WithAlpha(0.75f), Color.FromHex("#FFE6EC").WithAlpha(0.85f), 6, Color.FromHex("#F3A9C2"));
-        var shelf = AddSprite("Shelf", null, new Sprite(tex), OrderShelf, new Vector3(0, -7.35f, 0));
-        shelf.Alpha = 0.9f;
+        var tex = ShapeTextures.RoundedRect(1040, 460, 70, Color.FromHex("#FFFFFF"), Color.FromHex("#FFEFF3"), 6, Color.FromHex("#F3A9C2"));
+        AddSprite("Shelf", null, new Sprite(tex), OrderShelf, new Vector3(0, -7.35f, 0));
     }
 
     ScratchCardManager Layer(string name, Sprite sprite, int order, ScratchMode mode, ScratchBrush brush, Transform? tip)

@@ -20,9 +20,12 @@ internal sealed class FootLevel : IDisposable
     public string WorstFrameAt { get; private set; } = "";
     string stepName = "";
 
-    public FootLevel()
+    readonly bool ownsAudio;
+
+    public FootLevel(SpruceUp.Engine.IAudioDevice? audio = null)
     {
         GameBoot.ResetProcessState();
+        if (audio != null) { SpruceUp.Engine.Media.AudioMaster.Device = audio; ownsAudio = true; }
         Driver = new GameDriver(ShellScenes.BuildList(), startScene: LevelRegistry.BuildIndexOf(Position));
         var registry = new GameObject("GameController").AddComponent<GameController>();
         for (var i = 0; i < LevelRegistry.Levels.Count; i++)
@@ -42,8 +45,20 @@ internal sealed class FootLevel : IDisposable
         }
     }
 
+    /// <summary>When set, every move played is also written here in frame pixels (for replaying in the real window).</summary>
+    public TextWriter? Record { get; set; }
+
     public void Play(WalkMove move)
     {
+        Record?.WriteLine(move switch
+        {
+            WalkMove.Press p => $"press {F(p.At)}",
+            WalkMove.MoveTo mv => $"move {F(mv.At)}",
+            WalkMove.Release => "release",
+            WalkMove.Wait w => $"wait {w.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+            WalkMove.ClickUI c => $"click {FS(UITesting.ScreenCenter(Driver.Get(c.Path)))}",
+            _ => "",
+        });
         switch (move)
         {
             case WalkMove.Press p: Timed(() => Driver.Press(p.At)); break;
@@ -68,6 +83,7 @@ internal sealed class FootLevel : IDisposable
         {
             stepName = step.Name;
             Until(step.Ready, readyTimeout, $"step {step.Name} to be ready");
+            Record?.WriteLine($"step {step.Name} {Driver.World.Clock.Time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}");
             var n = 0;
             do
             {
@@ -80,6 +96,9 @@ internal sealed class FootLevel : IDisposable
         return tries;
     }
 
+    string F(System.Numerics.Vector2 world) { var f = Driver.WorldToFrame(world); return $"{f.X:0.0} {f.Y:0.0}".Replace(',', '.'); }
+    static string FS(System.Numerics.Vector2 screen) { var f = GameDriver.ScreenToFrame(screen); return $"{f.X:0.0} {f.Y:0.0}".Replace(',', '.'); }
+
     void Timed(Action frame)
     {
         var sw = Stopwatch.StartNew();
@@ -88,5 +107,9 @@ internal sealed class FootLevel : IDisposable
         if (ms > WorstFrameMs) { WorstFrameMs = ms; WorstFrameAt = stepName; }
     }
 
-    public void Dispose() => Driver.Dispose();
+    public void Dispose()
+    {
+        Driver.Dispose();
+        if (ownsAudio) SpruceUp.Engine.Media.AudioMaster.Reset();
+    }
 }

@@ -15,6 +15,9 @@ public sealed class FootWalkthroughTests(ITestOutputHelper output)
         var m = level.Manager;
         var d = level.Driver;
         var walk = new FootWalkthrough(m);
+        // FOOT_MOVES=file writes the moves in frame pixels, for replaying them in the real window
+        using var record = Environment.GetEnvironmentVariable("FOOT_MOVES") is { Length: > 0 } path ? new StreamWriter(path) : null;
+        level.Record = record;
 
         var tries = level.Walk(walk.Steps().SkipLast(1));
         level.Until(() => d.IsShownOnCanvas("Canvas/LevelCompletePanel"), 3, "the level-complete panel");
