@@ -118,6 +118,8 @@ internal sealed class FootSceneBuilder
         card.Brush = brush;
         card.BrushPoint = tip;
         card.MaskCellSize = 2;
+        // the mask is made now, while the scene loads, not in the first frames
+        _ = card.Mask;
         return go.AddComponent<ScratchCardManager>();
     }
 

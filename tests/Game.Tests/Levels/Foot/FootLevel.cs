@@ -81,8 +81,9 @@ internal sealed class FootLevel : IDisposable
         var tries = new Dictionary<string, int>();
         foreach (var step in steps)
         {
-            stepName = step.Name;
+            stepName = $"waiting for {step.Name}";
             Until(step.Ready, readyTimeout, $"step {step.Name} to be ready");
+            stepName = step.Name;
             Record?.WriteLine($"step {step.Name} {Driver.World.Clock.Time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}");
             var n = 0;
             do
