@@ -194,7 +194,8 @@ internal sealed class FootSceneBuilder
     static void Shadow(Drag_Foot tool, float size)
     {
         var s = tool.Transform.LocalScale.X;
-        var sr = AddSprite("Shadow", tool.Transform, GameArt.Sprite(FootArt.Shadow), OrderTools - 1, new Vector3(0.12f / s, -0.2f / s, 0));
+        var order = (tool.GetComponent<SpriteRenderer>()?.SortingOrder ?? OrderTools) - 1;
+        var sr = AddSprite("Shadow", tool.Transform, GameArt.Sprite(FootArt.Shadow), order, new Vector3(0.12f / s, -0.2f / s, 0));
         sr.Transform.LocalScale = new Vector3(size / s, size / s, 1);
         sr.GameObject.AddComponent<HeldShadow>();
     }
@@ -270,7 +271,14 @@ internal sealed class FootSceneBuilder
         m.nailMachine.rotateValue = new Vector3(0, 0, 10);
         m.nailMachine.MachineSound = GameAudio.Clip("trimmer");
         m.nailMachine.animator = Buzz(m.nailMachine.GameObject, 0.62f);
-        m.nailMachine.parti_Clip = Held("Dust", m.nailMachine.Transform, Vector2.Zero, go => ParticlePresets.Dust(go, Color.FromHex("#E8D6A8")));
+        m.nailMachine.parti_Clip = Held("Dust", m.nailMachine.Transform, Vector2.Zero, go =>
+        {
+            // a light puff at the bit, gone before it reads as dirt on the skin
+            var dust = ParticlePresets.Dust(go, Color.FromHex("#F2E6C4"));
+            dust.Main.StartLifetime = (0.4f, 0.8f);
+            dust.Emission.RateOverDistance = 1.5f;
+            return dust;
+        });
         Shadow(m.nailMachine, 0.6f);
         m._NailScratchManager = Layer("NailLayer", GameArt.Sprite(FootArt.NailRough), OrderNails, ScratchMode.Erase, ScratchBrush.Round(0.6f), bit);
 

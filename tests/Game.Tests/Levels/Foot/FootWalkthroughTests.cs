@@ -34,6 +34,8 @@ public sealed class FootWalkthroughTests(ITestOutputHelper output)
         Assert.Equal(1f, m._NailScratchManager!.Progress);
         Assert.Equal(0f, m._NailPolishScratchManager!.Progress);
 
+        Assert.Empty(Log.Recent.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+
         level.Walk(walk.Steps().TakeLast(1));
         Assert.Equal(2, Prefs.GetInt(NextLevelProcedure.UnlockedIndexKey, 0));
         level.Until(() => d.ActiveScene == LevelRegistry.Levels[2].Name, 4, "the next level to load");
