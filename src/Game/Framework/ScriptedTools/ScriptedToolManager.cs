@@ -1,4 +1,3 @@
-using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
@@ -218,6 +217,9 @@ public abstract class ScriptedToolManager : Behaviour
 
     protected static void PlaySound(AudioClip? clip, float volume = 1) => SoundManager.Instance?.PlaySoundEffect(clip, volume);
 
+    /// <summary>Silences the drag channel.</summary>
+    protected static void StopDragSound() => SoundManager.Instance?.StopDragSoundEffect();
+
     // ---- the level end, the ad break, the buttons ----
 
     /// <summary>Starts the level-end sequence (once).</summary>
@@ -257,6 +259,4 @@ public abstract class ScriptedToolManager : Behaviour
 
     /// <summary>Back to the home screen.</summary>
     public void HomeBtn() => World.Scenes.Load(1);
-
-    protected static Vector3 Flat(Vector3 v) => new(v.X, v.Y, 0);
 }

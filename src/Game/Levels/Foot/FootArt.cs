@@ -41,9 +41,6 @@ public static class FootArt
     public const string Marker = "Shared/Hints/circle_marker.svg";
     public const string Sparkle = "Shared/Effects/sparkle.svg";
 
-    /// <summary>Whether an art file exists under the art root.</summary>
-    public static bool Has(string relativePath) => File.Exists(Path.Combine(GameArt.ArtRoot, relativePath));
-
     /// <summary>The nail polish colours: light, main and shade of each, in the panel's order.</summary>
     public static readonly IReadOnlyList<IReadOnlyDictionary<string, string>> PolishColours = new[]
     {

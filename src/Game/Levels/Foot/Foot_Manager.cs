@@ -355,7 +355,7 @@ public sealed class Foot_Manager : ScriptedToolManager
     public void Complete_NailPolish_Tool()
     {
         StepCompleted.Invoke("NailPolish");
-        SoundManagerStopDrag();
+        StopDragSound();
         nailPolishSelection?.SetActive(false);
         if (polishBrush == null) { EnableNailPolishSelection(); return; }
         polishBrush.canDrag = false;
@@ -364,8 +364,6 @@ public sealed class Foot_Manager : ScriptedToolManager
         t.MoveLocalTo(polishBrush.initialPosition, SendOffSeconds).SetEase(Ease.Linear).OnComplete(() =>
             t.MoveLocalXTo(OffStageX, SendOffSeconds).SetEase(Ease.InBack).OnComplete(EnableNailPolishSelection));
     }
-
-    static void SoundManagerStopDrag() => SpruceUp.Game.Shell.SoundManager.Instance?.StopDragSoundEffect();
 
     public void EnableNailPolishSelection() => nailPolishSelection?.SetActive(true);
 
