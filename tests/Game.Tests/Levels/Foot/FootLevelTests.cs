@@ -39,11 +39,11 @@ public sealed class FootLevelTests
         Assert.InRange(foamAtCompletion, 0f, m.comProgressSoap);
         level.Until(() => m.shower!.canDrag, 3, "the shower");
         Assert.InRange(level.Driver.World.Clock.Time - completed, 1.25 - Frame, 1.25 + 3 * Frame);
-        Assert.False(m._SoapScratchManager.LayerObject.ActiveSelf);
+        Assert.False(m._SoapScratchManager!.LayerObject.ActiveSelf);
         Assert.True(m._Soap2ScratchManager!.LayerObject.ActiveSelf);
         Assert.True(m._TowalScratchManager!.LayerObject.ActiveSelf);
         Assert.False(m.footDirtImg!.ActiveSelf);
-        Assert.False(m.soap.GameObject.ActiveSelf);
+        Assert.False(m.soap!.GameObject.ActiveSelf);
     }
 
     [Fact]
