@@ -1,0 +1,598 @@
+using System.Numerics;
+using SpruceUp.Engine;
+using SpruceUp.Engine.Media;
+using SpruceUp.Engine.Motion;
+using SpruceUp.Engine.Scratch;
+using SpruceUp.Engine.UI;
+using SpruceUp.Game.Framework.ScriptedTools;
+using SpruceUp.Game.Shell;
+using SpruceUp.Game.Sound;
+
+namespace SpruceUp.Game.Levels.Foot;
+
+/// <summary>The foot spa scene.</summary>
+public sealed class FootScene : ILevelScene
+{
+    public string LevelName => "Foot";
+
+    public void Build(Scene scene) => new FootSceneBuilder().Build();
+}
+
+/// <summary>
+/// Builds the foot spa: the foot with its dirt, hair, foam, water, nail and polish layers, the long nails, the
+/// razor strokes, the eight tools resting on the shelf at the bottom, the bandage and polish panels, the settings,
+/// the level-complete panel, the fade cover, the hint hand and the sound manager, all wired to <see cref="Foot_Manager"/>.
+/// </summary>
+internal sealed class FootSceneBuilder
+{
+    /// <summary>The foot picture's scale and where its centre sits.</summary>
+    public const float FootScale = 0.8f;
+    public static readonly Vector2 FootCentre = new(0, 1.9f);
+    /// <summary>Where tools wait before they come in, and where they leave to: off the right edge.</summary>
+    const float OffStageX = ScriptedToolManager.OffStageX;
+
+    // sorting orders, back to front
+    const int OrderBase = 0, OrderNails = 1, OrderPolish = 2, OrderLongNails = 3, OrderBandage = 4, OrderHair = 5, OrderDirt = 6, OrderWet = 7,
+        OrderFoam = 8, OrderBrushRest = 8, OrderBottle = 9, OrderIndicators = 11, OrderShelf = -10,
+        OrderTools = 20, OrderParticles = 26, OrderSparkles = 30, OrderHint = 40;
+
+    /// <summary>The nails, big toe first: each toe's cut point on the foot picture (pixels, y down), where its long
+    /// nail is pinned and where the cutter's jaw clips it; the nail's trigger radius and its indicator's size.</summary>
+    internal static readonly (Vector2 cut, float radius, float marker)[] Nails =
+    {
+        (new(257, 132), 0.62f, 0.96f), (new(448, 130), 0.40f, 0.60f), (new(604, 179), 0.36f, 0.55f),
+        (new(738, 246), 0.32f, 0.48f), (new(856, 322), 0.28f, 0.42f),
+    };
+
+    /// <summary>Where the razor's guides run (picture pixels): three up the shin, two up the top of the foot.</summary>
+    static readonly Vector2[] Guides = { new(380, 1420), new(520, 1420), new(660, 1420), new(420, 860), new(620, 860) };
+
+    /// <summary>The dirt smudges (picture pixels), where sparkles pop as steps are done.</summary>
+    static readonly Vector2[] Smudges =
+    {
+        new(246, 300), new(612, 300), new(862, 420), new(330, 700), new(700, 640), new(540, 930), new(690, 1230), new(380, 1420), new(612, 1590),
+    };
+
+    readonly Foot_Manager m;
+    readonly GameObject managerObject;
+    Transform foot = null!;
+
+    public FootSceneBuilder()
+    {
+        managerObject = new GameObject("Foot_Manager");
+        m = managerObject.AddComponent<Foot_Manager>();
+    }
+
+    /// <summary>A point of the foot picture (pixels from its top left) in the world.</summary>
+    public static Vector3 FootPoint(float px, float py) =>
+        new(FootCentre.X + (px - 500) / 100f * FootScale, FootCentre.Y + (850 - py) / 100f * FootScale, 0);
+
+    /// <summary>A point of the foot picture in the foot's own units.</summary>
+    static Vector3 FootLocal(float px, float py) => new((px - 500) / 100f, (850 - py) / 100f, 0);
+
+    public void Build()
+    {
+        ShellScenes.AddCamera(Color.FromHex("#DFF3FF"));
+        ShellScenes.AddBackground(Color.FromHex("#DFF3FF"), Color.FromHex("#DDF7EC"), new Vector2(0.02f, 0.03f));
+        // drawn opaque: the frame keeps full alpha, so the window shows it as bright as a screenshot does
+        AddSprite("Tiles", null, GameArt.Sprite(FootArt.Background), -998, Vector3.Zero);
+        Shelf();
+        ShellScenes.AddSoundManager();
+
+        BuildFoot();
+        BuildTools();
+        BuildPolishGroup();
+        BuildRazorGuides();
+        BuildEffects();
+        BuildUI();
+        BuildHint();
+        Sounds();
+    }
+
+    // ---- scene pieces ----
+
+    static SpriteRenderer AddSprite(string name, Transform? parent, Sprite sprite, int order, Vector3 local)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = local;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    void Shelf()
+    {
+        // a soft spa shelf the tools rest on
+        var tex = ShapeTextures.RoundedRect(1040, 460, 70, Color.FromHex("#FFFFFF"), Color.FromHex("#FFEFF3"), 6, Color.FromHex("#F3A9C2"));
+        AddSprite("Shelf", null, new Sprite(tex), OrderShelf, new Vector3(0, -7.35f, 0));
+    }
+
+    ScratchCardManager Layer(string name, Sprite sprite, int order, ScratchMode mode, ScratchBrush brush, Transform? tip)
+    {
+        var go = new GameObject(name, foot);
+        var card = go.AddComponent<ScratchCard>();
+        card.Sprite = sprite;
+        card.SortingOrder = order;
+        card.Mode = mode;
+        card.Brush = brush;
+        card.BrushPoint = tip;
+        card.MaskCellSize = 2;
+        // the mask is made now, while the scene loads, not in the first frames
+        _ = card.Mask;
+        return go.AddComponent<ScratchCardManager>();
+    }
+
+    void BuildFoot()
+    {
+        foot = new GameObject("Foot").Transform;
+        foot.Position = new Vector3(FootCentre, 0);
+        foot.LocalScale = new Vector3(FootScale, FootScale, 1);
+        AddSprite("FootBase", foot, GameArt.Sprite(FootArt.Base), OrderBase, Vector3.Zero);
+        m.footDirtImg = AddSprite("FootDirt", foot, GameArt.Sprite(FootArt.Dirt), OrderDirt, Vector3.Zero).GameObject;
+        m.nailDirt = AddSprite("NailDirt", foot, GameArt.Sprite(FootArt.NailRough), OrderNails, Vector3.Zero).GameObject;
+        var bandage = AddSprite("Bandage", foot, GameArt.Sprite(FootArt.Bandage(0)), OrderBandage, FootLocal(560, 800));
+        bandage.GameObject.SetActive(false);
+        m.bandage = bandage;
+    }
+
+    // ---- tools ----
+
+    /// <summary>A tool waiting off stage at its marker's height, with its collider over its picture and a tip child where it works.</summary>
+    Drag_Foot Tool(string name, Sprite sprite, float scale, Vector3 marker, out Transform tip, Vector2? tipAt = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(OffStageX, marker.Y, 0);
+        go.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.SortingOrder = OrderTools;
+        var box = go.AddComponent<BoxCollider2D>();
+        var b = sprite.LocalBounds;
+        box.Size = new Vector2(b.Width, b.Height);
+        box.Offset = new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2);
+        box.IsTrigger = true;
+        var tool = go.AddComponent<Drag_Foot>();
+        tool.canDrag = false;
+        var t = new GameObject("Tip", go.Transform).Transform;
+        t.LocalPosition = new Vector3(tipAt ?? Vector2.Zero, 0);
+        tip = t;
+        go.SetActive(false);
+        return tool;
+    }
+
+    static Transform Marker(string name, Vector3 at)
+    {
+        var t = new GameObject(name).Transform;
+        t.Position = at;
+        return t;
+    }
+
+    static GameObject Held(string name, Transform tool, Vector2 at, Func<GameObject, ParticleSystem> effect)
+    {
+        var go = new GameObject(name, tool);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        // effects keep their world size whatever the tool's scale
+        var s = tool.LocalScale.X;
+        go.Transform.LocalScale = new Vector3(1 / s, 1 / s, 1);
+        var ps = effect(go);
+        ps.SortingOrder = OrderParticles;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A short looping buzz played on the tool while it is held.</summary>
+    static Animator Buzz(GameObject tool, float scale)
+    {
+        var a = tool.AddComponent<Animator>();
+        a.AddState("Buzz", Clip.Build("Buzz", 0.12f).Scale("", (0f, scale), (0.06f, scale * 1.025f), (0.12f, scale)).Loop());
+        a.Enabled = false;
+        return a;
+    }
+
+    /// <summary>A soft shadow under the tool, shown while it is held.</summary>
+    static void Shadow(Drag_Foot tool, float size)
+    {
+        var s = tool.Transform.LocalScale.X;
+        var order = (tool.GetComponent<SpriteRenderer>()?.SortingOrder ?? OrderTools) - 1;
+        var sr = AddSprite("Shadow", tool.Transform, GameArt.Sprite(FootArt.Shadow), order, new Vector3(0.12f / s, -0.2f / s, 0));
+        sr.Transform.LocalScale = new Vector3(size / s, size / s, 1);
+        sr.GameObject.AddComponent<HeldShadow>();
+    }
+
+    void BuildTools()
+    {
+        // soap: paints the foam on
+        var soapAt = new Vector3(0.9f, -7.15f, 0);
+        m.soap_Init_Pos = Marker("SoapMarker", soapAt);
+        m.soap = Tool("Soap", GameArt.Sprite(FootArt.Soap), 0.8f, soapAt, out var soapTip);
+        m.soap.isDragSound = true;
+        m.soap.DragSound = GameAudio.Clip("scrub");
+        m.soap.parti_Clip = Held("Foam", m.soap.Transform, Vector2.Zero, go => ParticlePresets.Foam(go, 0.5f));
+        Shadow(m.soap, 1.1f);
+        m._SoapScratchManager = Layer("SoapLayer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Restore, ScratchBrush.Round(1.7f), soapTip);
+
+        // shower: its jets rinse the foam off where they land
+        var showerAt = new Vector3(-0.6f, -7.75f, 0);
+        m.shower_Init_Pos = Marker("ShowerMarker", showerAt);
+        m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), 0.7f, showerAt, out var showerTip, new Vector2(0, -2.7f));
+        m.shower.MachineSound = GameAudio.Clip("shower");
+        var spray = AddSprite("Spray", m.shower.Transform, GameArt.Sprite(FootArt.ShowerSpray), OrderTools - 1, Vector3.Zero);
+        Held("Drops", spray.Transform, new Vector2(0, -0.2f), go => ParticlePresets.WaterSpray(go, 180f, 16f)).SetActive(true);
+        spray.GameObject.SetActive(false);
+        m.shower.parti_Clip = spray.GameObject;
+        Shadow(m.shower, 0.9f);
+        m._Soap2ScratchManager = Layer("Soap2Layer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Erase, ScratchBrush.Soft(2.1f, 0.65f), showerTip);
+        // the wet sheen and drops lie under the foam and show as it is rinsed away
+        m._TowalScratchManager = Layer("TowelLayer", GameArt.Sprite(FootArt.Wet), OrderWet, ScratchMode.Erase, ScratchBrush.Round(1.8f), null);
+
+        // towel: wipes the foot dry
+        var towelAt = new Vector3(0.9f, -7.2f, 0);
+        m.towal_Init_Pos = Marker("TowelMarker", towelAt);
+        m.towal = Tool("Towel", GameArt.Sprite(FootArt.Towel), 0.75f, towelAt, out var towelTip);
+        m.towal.isDragSound = true;
+        m.towal.DragSound = GameAudio.Clip("swish");
+        Shadow(m.towal, 1.1f);
+        m._TowalScratchManager.BrushPoint = towelTip;
+
+        // hair remover: its head works upwards
+        var removerAt = new Vector3(0.7f, -6.0f, 0);
+        m.hairRemoval_Init_Pos = Marker("HairRemoverMarker", removerAt);
+        m.hairRemoval = Tool("HairRemover", GameArt.Sprite(FootArt.HairRemover), 0.65f, removerAt, out var head);
+        m.hairRemoval.isRotate = true;
+        m.hairRemoval.rotateValue = new Vector3(0, 0, -12);
+        m.hairRemoval.MachineSound = GameAudio.Clip("razor");
+        m.hairRemoval.animator = Buzz(m.hairRemoval.GameObject, 0.65f);
+        m.hairRemoval.parti_Clip = Held("Clippings", m.hairRemoval.Transform, new Vector2(0, 0.2f), go => ParticlePresets.HairClippings(go, Color.FromHex("#3A2620")));
+        Shadow(m.hairRemoval, 0.7f);
+        var headBox = head.GameObject.AddComponent<BoxCollider2D>();
+        headBox.Size = new Vector2(1.7f, 0.6f);
+        headBox.IsTrigger = true;
+        m._HairScratchManager = Layer("HairLayer", GameArt.Sprite(FootArt.Hair), OrderHair, ScratchMode.Erase, ScratchBrush.Round(1.15f), head);
+
+        // nail cutter: stands with its jaw up; the second picture shows it clipping
+        var cutterAt = new Vector3(0.7f, -5.95f, 0);
+        m.nailCutter_Init_Pos = Marker("NailCutterMarker", cutterAt);
+        m.nailCutter = Tool("NailCutter", GameArt.Sprite(FootArt.CutterOpen), 0.75f, cutterAt, out var jaw);
+        var closed = AddSprite("Clipping", m.nailCutter.Transform, GameArt.Sprite(FootArt.CutterClosed), OrderTools, Vector3.Zero);
+        closed.Enabled = false;
+        m.nailCutterImg = new[] { m.nailCutter.GetComponent<SpriteRenderer>()!, closed };
+        Shadow(m.nailCutter, 0.7f);
+        var jawCircle = jaw.GameObject.AddComponent<CircleCollider2D>();
+        jawCircle.Radius = 0.25f;
+        jawCircle.IsTrigger = true;
+        m.nailCutterCollider = jawCircle;
+
+        // nail machine: sands the rough nails smooth
+        var drillAt = new Vector3(0.7f, -6.0f, 0);
+        m.nailMachine_Init_Pos = Marker("NailMachineMarker", drillAt);
+        m.nailMachine = Tool("NailMachine", GameArt.Sprite(FootArt.Drill), 0.62f, drillAt, out var bit);
+        m.nailMachine.isRotate = true;
+        m.nailMachine.rotateValue = new Vector3(0, 0, 10);
+        m.nailMachine.MachineSound = GameAudio.Clip("trimmer");
+        m.nailMachine.animator = Buzz(m.nailMachine.GameObject, 0.62f);
+        m.nailMachine.parti_Clip = Held("Dust", m.nailMachine.Transform, Vector2.Zero, go =>
+        {
+            // a light puff at the bit, gone before it reads as dirt on the skin
+            var dust = ParticlePresets.Dust(go, Color.FromHex("#F2E6C4"));
+            dust.Main.StartLifetime = (0.4f, 0.8f);
+            dust.Emission.RateOverDistance = 1.5f;
+            return dust;
+        });
+        Shadow(m.nailMachine, 0.6f);
+        m._NailScratchManager = Layer("NailLayer", GameArt.Sprite(FootArt.NailRough), OrderNails, ScratchMode.Erase, ScratchBrush.Round(0.6f), bit);
+
+        m._SoapEaraseProgress = m._SoapScratchManager.EraseProgress;
+        m._Soap2EaraseProgress = m._Soap2ScratchManager.EraseProgress;
+        m._TowalEaraseProgress = m._TowalScratchManager.EraseProgress;
+        m._HairEaraseProgress = m._HairScratchManager.EraseProgress;
+        m._NailEaraseProgress = m._NailScratchManager.EraseProgress;
+        BuildNails(jaw.GameObject);
+    }
+
+    void BuildNails(GameObject jaw)
+    {
+        // the bits of nail that fly off a cut
+        var clippings = new GameObject("NailClippings");
+        var ps = clippings.AddComponent<ParticleSystem>();
+        ps.Main.PlayOnAwake = false;
+        ps.Main.Looping = false;
+        ps.Main.StartLifetime = (0.7f, 1.1f);
+        ps.Main.StartSpeed = (1.2f, 2.6f);
+        ps.Main.StartSize = (0.22f, 0.34f);
+        ps.Main.StartAspect = 0.5f;
+        ps.Main.StartRotation = (0f, 360f);
+        ps.Main.GravityModifier = 0.6f;
+        ps.Main.MaxParticles = 60;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.RateOverTime = 0;
+        ps.Shape.Type = ParticleShapeType.Circle;
+        ps.Shape.Radius = 0.15f;
+        ps.RotationOverLifetime.Enabled = true;
+        ps.RotationOverLifetime.AngularVelocity = (120f, 360f);
+        ps.RotationOverLifetime.RandomDirection = true;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Fade(0.02f, 0.7f);
+        ps.Sprite = GameArt.Sprite(FootArt.Clipping);
+        ps.SortingOrder = OrderParticles;
+
+        var indicators = new List<GameObject>();
+        for (var i = 0; i < Nails.Length; i++)
+        {
+            var (cut, radius, marker) = Nails[i];
+            var nail = AddSprite($"Nail{i + 1}", foot, GameArt.Sprite(FootArt.LongNail(i)), OrderLongNails, FootLocal(cut.X, cut.Y));
+            var circle = nail.GameObject.AddComponent<CircleCollider2D>();
+            circle.Radius = radius;
+            circle.IsTrigger = true;
+            var anim = nail.GameObject.AddComponent<TweenAnimation>();
+            anim.moveBy = new Vector3(i < 2 ? -0.25f : 0.25f, 0.5f / FootScale, 0);
+            anim.turnBy = i < 2 ? 25 : -25;
+            anim.duration = 0.55f;
+            anim.ease = Ease.OutQuad;
+            anim.burst = ps;
+            anim.burstCount = 4;
+
+            var at = nail.Transform.Position;
+            var cutAt = Marker($"CutterPos{i + 1}", at);
+            var indi = AddSprite($"NailIndicator{i + 1}", null, GameArt.Sprite(FootArt.Marker), OrderIndicators, at);
+            var size = marker * FootScale;
+            indi.Transform.LocalScale = new Vector3(size, size, 1);
+            var pulse = indi.GameObject.AddComponent<Pulse>();
+            pulse.from = size * 0.9f;
+            pulse.to = size * 1.1f;
+            indi.GameObject.SetActive(false);
+            indicators.Add(indi.GameObject);
+
+            var contact = nail.GameObject.AddComponent<Check_Collision_Foot>();
+            contact.foot_Manager = m;
+            contact.colliderPos = jaw;
+            contact.cutterPos = cutAt;
+            contact.indication = indi.GameObject;
+        }
+        m.nailCutter_Indi = indicators.ToArray();
+    }
+
+    void BuildPolishGroup()
+    {
+        var colours = FootArt.PolishColours;
+        var at = new Vector3(3.6f, -3.3f, 0);
+        m.nailPolish_Init_Pos = Marker("NailPolishMarker", at);
+        var group = new GameObject("NailPolish");
+        group.Transform.Position = new Vector3(OffStageX, at.Y, 0);
+        group.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
+        m.nailPolish = group;
+
+        // one file each for the bottle, the brush and the painted nails, tinted per colour
+        var bottles = new Sprite[colours.Count];
+        var brushes = new Sprite[colours.Count];
+        var nails = new Sprite[colours.Count];
+        Parallel.For(0, colours.Count * 3, k =>
+        {
+            var i = k / 3;
+            switch (k % 3)
+            {
+                case 0: bottles[i] = GameArt.Sprite(FootArt.PolishBottle, 1f, colours[i]); break;
+                case 1: brushes[i] = GameArt.Sprite(FootArt.PolishBrush, 1f, colours[i]); break;
+                default: nails[i] = GameArt.Sprite(FootArt.NailPolish, 1f, colours[i]); break;
+            }
+        });
+        m.allPolish = bottles;
+        m.allBrush = brushes;
+        m.allNails = nails;
+
+        m.nailPolishBottleImg = AddSprite("Bottle", group.Transform, bottles[0], OrderBottle, Vector3.Zero);
+
+        // seated in the bottle: the cap on the neck, the stem and bristles inside
+        var brushGo = new GameObject("PolishBrush", group.Transform);
+        var seated = new Vector3(0, -1.53f, 0);
+        brushGo.Transform.LocalPosition = seated;
+        var brushSr = brushGo.AddComponent<SpriteRenderer>();
+        brushSr.Sprite = brushes[0];
+        brushSr.SortingOrder = OrderBrushRest;
+        m.polishBrushImg = brushSr;
+        var bb = brushes[0].LocalBounds;
+        var box = brushGo.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(MathF.Max(0.8f, bb.Width), bb.Height);
+        box.Offset = new Vector2(bb.X + bb.Width / 2, bb.Y + bb.Height / 2);
+        box.IsTrigger = true;
+        var brush = brushGo.AddComponent<Drag_Foot>();
+        brush.canDrag = false;
+        brush.isDragSound = true;
+        brush.DragSound = GameAudio.Clip("swish");
+        var tip = new GameObject("Tip", brushGo.Transform).Transform;
+        tip.LocalPosition = new Vector3(0, 0.15f, 0);
+        m.polishBrush = brush;
+        Shadow(brush, 0.45f);
+
+        var layer = Layer("PolishLayer", nails[0], OrderPolish, ScratchMode.Restore, ScratchBrush.Round(0.5f), tip);
+        m._NailPolishScratchManager = layer;
+        m._NailPolishImg = layer.Card;
+        m._NailPolishEaraseProgress = layer.EraseProgress;
+
+        // the brush comes out of the bottle, dips once more, wipes on the neck and waits beside the bottle
+        var up = seated + new Vector3(0, 1.7f, 0);
+        var dip = Clip.Build("Dip", 1.7f)
+            .Move("PolishBrush", (0f, seated), (0.4f, up), (0.7f, seated + new Vector3(0, 0.5f, 0)),
+                (1.05f, up + new Vector3(0, 0.1f, 0)), (1.6f, new Vector3(-1.5f, 1.0f, 0)))
+            .Rotate("PolishBrush", (0f, 0f), (1.05f, 0f), (1.6f, 12f))
+            .Event(0.7f, nameof(AnimationEvent_Foot.PlayAudio))
+            .Event(1.65f, nameof(AnimationEvent_Foot.CompleteAnimation));
+        var animator = group.AddComponent<Animator>();
+        animator.AddState("Dip", dip);
+        animator.Enabled = false;
+        var relay = group.AddComponent<AnimationEvent_Foot>();
+        relay.onCompleteEvent.Add(m.Complete_NailPolish_Ani);
+        relay.playAudio.Add(m.PlayNailBrushDipSound);
+        group.SetActive(false);
+    }
+
+    void BuildRazorGuides()
+    {
+        // arrows up the hair, each vanishing as the remover passes over it
+        var head = m.hairRemoval!.Transform.Find("Tip")!.GameObject;
+        var guides = new List<Renderer>();
+        foreach (var g in Guides)
+        {
+            var sr = AddSprite($"RazorStroke{guides.Count + 1}", foot, GameArt.Sprite(FootArt.HairStroke), OrderIndicators, FootLocal(g.X, g.Y));
+            var box = sr.GameObject.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1.0f, 4.6f);
+            box.IsTrigger = true;
+            var c = sr.GameObject.AddComponent<Check_Collision_Foot>();
+            c.foot_Manager = m;
+            c.colliderPos = head;
+            c.isSplineIndi = true;
+            sr.GameObject.SetActive(false);
+            guides.Add(sr);
+        }
+        m.hairRemove_indi = guides.ToArray();
+
+        // the smudge spots among the hair shine when the remover passes
+        for (var i = 0; i < Smudges.Length; i++)
+        {
+            var p = Smudges[i];
+            if (p.Y < 600) continue;
+            var go = new GameObject($"ShineSpot{i + 1}", foot);
+            go.Transform.LocalPosition = FootLocal(p.X, p.Y);
+            var circle = go.AddComponent<CircleCollider2D>();
+            circle.Radius = 0.45f;
+            circle.IsTrigger = true;
+            var c = go.AddComponent<Check_Collision_Foot>();
+            c.foot_Manager = m;
+            c.colliderPos = head;
+            var shine = AddSprite("Shine", go.Transform, GameArt.Sprite(FootArt.Sparkle), OrderSparkles, Vector3.Zero);
+            shine.GameObject.AddComponent<PopSparkle>().size = 1.1f;
+            shine.GameObject.SetActive(false);
+        }
+    }
+
+    void BuildEffects()
+    {
+        var sparkles = new GameObject("Sparkles");
+        sparkles.Transform.Position = new Vector3(FootCentre + new Vector2(0, 0.5f), 0);
+        var ps = ParticlePresets.Sparkles(sparkles, 3.6f);
+        ps.SortingOrder = OrderSparkles;
+        m.SparkleParticles = ps;
+
+        var stepGo = new GameObject("StepSparkles");
+        var step = ParticlePresets.Sparkles(stepGo, 0.5f);
+        step.Main.Looping = false;
+        step.Emission.RateOverTime = 0;
+        step.Emission.Bursts.Clear();
+        step.SortingOrder = OrderSparkles;
+        var feel = managerObject.AddComponent<FootFeel>();
+        feel.manager = m;
+        feel.stepSparkles = step;
+        feel.sparkleSpots = Smudges.Select(p => FootPoint(p.X, p.Y).Xy()).ToArray();
+        feel.stepSound = GameAudio.Clip("sparkle");
+    }
+
+    // ---- the UI ----
+
+    void BuildUI()
+    {
+        var canvas = UIBuilder.CreateCanvas("Canvas");
+        var normal = GameArt.Sprite(FootArt.Slot);
+        var selected = GameArt.Sprite(FootArt.SlotSelected);
+        m.btnImg = new[] { normal, selected };
+
+        // bandage panel
+        m.allBandage = Enumerable.Range(0, FootArt.Bandages.Count).Select(i => GameArt.Sprite(FootArt.Bandage(i))).ToArray();
+        var bandageIcons = Enumerable.Range(0, FootArt.Bandages.Count).Select(i => GameArt.Sprite(FootArt.BandageIcon(i))).ToArray();
+        var (bandagePanel, bandageButtons, bandageNext) = ChoicePanel(canvas, "BandagePanel", "Pick a bandage", bandageIcons, normal, selected,
+            m.SelectBandage, m.EnableNailPolish, "rewardBandage");
+        m.bandageSelection = bandagePanel;
+        m.bandageBtn = bandageButtons;
+        m.nextBtnBandage = bandageNext;
+
+        // polish colour panel
+        var swatches = FootArt.PolishColours.Select(c => GameArt.Sprite(FootArt.PolishIcon, 1f, c)).ToArray();
+        var (polishPanel, polishButtons, polishNext) = ChoicePanel(canvas, "PolishPanel", "Pick a colour", swatches, normal, selected,
+            m.SelectNailPolish, m.NextBtn, "rewardPolish");
+        m.nailPolishSelection = polishPanel;
+        m.nailPolishBtn = polishButtons;
+        m.nextBtn = polishNext;
+
+        var gameplay = canvas.GameObject.AddComponent<GameplayPanel>();
+        gameplay.LoadingPanel = ShellUI.AddLoadingOverlay(canvas, 2f);
+        ShellUI.AddSettings(canvas, inLevel: true, gameplay);
+        m.CompletePanel = ShellUI.AddLevelCompletePanel(canvas).GameObject;
+        m.AdLoading = ShellUI.AddLoadingOverlay(canvas, 2f);
+        m.AdLoading.Name = "AdLoading";
+
+        var cover = UIBuilder.CreateCanvas("FadeCanvas", 100);
+        m.fadePanel = cover.AddBlocker("FadePanel", Color.FromHex("#FFF4EA"));
+    }
+
+    /// <summary>A choice panel at the bottom: a title, a row of framed choices and a Next button shown after the first choice.</summary>
+    static (GameObject panel, Image[] buttons, GameObject next) ChoicePanel(Canvas canvas, string name, string title, Sprite[] icons,
+        Sprite normal, Sprite selected, Action<int> choose, Action next, string rewardName)
+    {
+        var panel = ShellUI.Panel(canvas, name, new Vector2(1040, 430), Vector2.Zero);
+        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(1040, 430), new Vector2(0.5f, 0));
+        var label = ShellUI.Label(panel, "Title", title, 58, Color.White, 6, Color.FromHex("#B86A8A"));
+        label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-90, -62), new Vector2(760, 90));
+        var selection = panel.GameObject.AddComponent<SelectionCanvas>();
+        selection.rewardName = rewardName;
+        selection.selected = selected;
+        selection.unselected = normal;
+        var n = icons.Length;
+        var size = n > 4 ? 150f : 180f;
+        var gap = n > 4 ? 160f : 195f;
+        var x0 = -80 - gap * (n - 1) / 2f;
+        var images = new Image[n];
+        var choices = new SelectionButton[n];
+        for (var i = 0; i < n; i++)
+        {
+            var index = i;
+            var b = panel.AddButton($"Choice{i}", new Vector2(size, size), normal, onClick: () => selection.ButtonPress(index));
+            b.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x0 + gap * i, -45);
+            var icon = b.AddImage("Icon", icons[i], null, new Vector2(size * 0.74f, size * 0.74f));
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            icon.RectTransform.AnchoredPosition = new Vector2(0, 8 * size / 180f);
+            b.GameObject.AddComponent<PressScale>();
+            images[i] = b.GetComponent<Image>()!;
+            var choice = new SelectionButton { button = b.GameObject, image = images[i] };
+            choice.OnPress.Add(() => choose(index));
+            choices[i] = choice;
+        }
+        selection.buttons = choices;
+        var go = ShellUI.Round(panel, "Next", "icon_next", new Vector2(405, -45), 170, ShellUI.Primary, next);
+        go.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
+        return (panel.GameObject, images, go.GameObject);
+    }
+
+    void BuildHint()
+    {
+        var hand = AddSprite("HintHand", null, GameArt.Sprite(FootArt.Hand), OrderHint, Vector3.Zero);
+        hand.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        var hint = hand.GameObject.AddComponent<ToolHint>();
+        var middle = FootPoint(520, 1050).Xy();
+        hint.Register(m.soap, () => middle);
+        hint.Register(m.shower, () => middle);
+        hint.Register(m.towal, () => middle);
+        hint.Register(m.hairRemoval, () => FootPoint(460, 900).Xy(), () => m.hairRemoval!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        hint.Register(m.nailCutter, () => NextNail(), () => m.nailCutter!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        hint.Register(m.nailMachine, () => FootPoint(520, 200).Xy(), () => m.nailMachine!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        hint.Register(m.polishBrush, () => FootPoint(256, 190).Xy(), () => m.polishBrush!.Transform.Position.Xy() + new Vector2(0, 0.6f));
+    }
+
+    Vector2? NextNail()
+    {
+        foreach (var indi in m.nailCutter_Indi)
+            if (indi.ActiveSelf) return indi.Transform.Position.Xy();
+        return null;
+    }
+
+    void Sounds()
+    {
+        m.SparkleSoundClip = GameAudio.Clip("sparkle");
+        m.LevelCompleteSoundClip = GameAudio.Clip("levelComplete");
+        m.nailClipSound = GameAudio.Clip("tap");
+        m.burshDipSound = GameAudio.Clip("dip");
+        m.bandageApplySound = GameAudio.Clip("peel");
+        m.btnSound = GameAudio.Clip("click");
+        m.nailPolishChangeSound = GameAudio.Clip("pop");
+    }
+}

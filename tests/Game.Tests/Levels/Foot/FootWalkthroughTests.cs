@@ -1,0 +1,47 @@
+using SpruceUp.Engine;
+using SpruceUp.Engine.UI;
+using SpruceUp.Game.Levels.Foot;
+using SpruceUp.Game.Shell;
+using Xunit.Abstractions;
+
+namespace SpruceUp.Game.Tests.Levels.Foot;
+
+public sealed class FootWalkthroughTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Walkthrough_with_the_pointer_alone_reaches_the_complete_panel_and_next_opens_the_next_level()
+    {
+        using var level = new FootLevel();
+        var m = level.Manager;
+        var d = level.Driver;
+        var walk = new FootWalkthrough(m);
+        // FOOT_MOVES=file writes the moves in frame pixels, for replaying them in the real window
+        using var record = Environment.GetEnvironmentVariable("FOOT_MOVES") is { Length: > 0 } path ? new StreamWriter(path) : null;
+        level.Record = record;
+
+        var tries = level.Walk(walk.Steps().SkipLast(1));
+        level.Until(() => d.IsShownOnCanvas("Canvas/LevelCompletePanel"), 3, "the level-complete panel");
+        var panelAt = d.World.Clock.Time;
+        Assert.Equal(Foot_Manager.NailCount, m.nailCounter);
+        Assert.All(Enumerable.Range(1, 5), i => Assert.False(d.Get($"Foot/Nail{i}").ActiveSelf));
+        Assert.Same(m.allBandage[walk.BandageChoice], m.bandage!.Sprite);
+        Assert.True(m.bandage.GameObject.ActiveSelf);
+        Assert.Same(m.allNails[walk.PolishChoice], m._NailPolishImg!.Sprite);
+        Assert.Same(m.allPolish[walk.PolishChoice], m.nailPolishBottleImg!.Sprite);
+        foreach (var layer in new[] { m._Soap2ScratchManager, m._HairScratchManager })
+            Assert.False(layer!.LayerObject.ActiveSelf);
+        Assert.Equal(1f, m._TowalScratchManager!.Progress);
+        Assert.Equal(1f, m._NailScratchManager!.Progress);
+        Assert.Equal(0f, m._NailPolishScratchManager!.Progress);
+
+        Assert.Empty(Log.Recent.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+
+        level.Walk(walk.Steps().TakeLast(1));
+        Assert.Equal(2, Prefs.GetInt(NextLevelProcedure.UnlockedIndexKey, 0));
+        level.Until(() => d.ActiveScene == LevelRegistry.Levels[2].Name, 4, "the next level to load");
+
+        output.WriteLine($"complete panel at {panelAt:0.0} s of game time; next level at {d.World.Clock.Time:0.0} s");
+        output.WriteLine($"heaviest frame {level.WorstFrameMs:0.00} ms (during {level.WorstFrameAt})");
+        output.WriteLine("tries: " + string.Join(", ", tries.Select(t => $"{t.Key} {t.Value}")));
+    }
+}
