@@ -45,3 +45,14 @@ public sealed class FootWalkthroughTests(ITestOutputHelper output)
         output.WriteLine("tries: " + string.Join(", ", tries.Select(t => $"{t.Key} {t.Value}")));
     }
 }
+
+public sealed class FootBotWalkthroughTests
+{
+    [Fact]
+    public void Walkthrough_by_the_bot_plays_the_foot_level_to_its_panel()
+    {
+        SpruceUp.Game.Framework.RealTime.Timer = SpruceUp.Game.Framework.WorldClockRealTimer.Instance;
+        var report = SpruceUp.Game.Framework.LevelWalkthroughs.RunLevel("Foot");
+        Assert.True(report.Succeeded, report.ToString());
+    }
+}
