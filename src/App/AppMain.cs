@@ -39,7 +39,7 @@ public static class AppMain
             return 1;
         }
 
-        SpruceUp.Game.Services.ServicesBootstrap.Options = new SpruceUp.Game.Services.ServiceEnvironmentOptions { Headless = options.Headless };
+        SpruceUp.Game.Services.ServicesBootstrap.Options = new SpruceUp.Game.Services.ServiceEnvironmentOptions { Headless = options.Headless || options.Autoplay };
         var boot = GameBoot.Create(dataDir, options.Level, options.Demo, out var bootError);
         if (boot == null)
         {

@@ -39,7 +39,7 @@ public sealed class GameBoot
         boot.World.Scenes.AddRange(ShellScenes.BuildList());
         if (level is int position)
         {
-            // a level opened directly still gets the registry, so "next level" follows it
+            // a level opened directly still gets the registry and the services, so "next level" and the ads follow it
             boot.startScene = LevelRegistry.BuildIndexOf(position);
             boot.World.Scenes.SceneLoaded += boot.EnsureRegistry;
         }
@@ -56,6 +56,8 @@ public sealed class GameBoot
             registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
         registry.currentGameIndex = scene.BuildIndex - LevelRegistry.FirstLevelBuildIndex;
         Static.gameName = LevelRegistry.Levels[registry.currentGameIndex].Name;
+        // and the services, as if the player had come through the splash
+        Services.ServicesBootstrap.Create();
     }
 
     /// <summary>Process-wide values back to a fresh launch (a new boot in the same process, as tests do).</summary>

@@ -49,13 +49,20 @@ public static class LevelWalkthroughs
     /// level-complete panel and returns the report (frames and seconds per move). Throws
     /// <see cref="BotStuckException"/> naming the move where it got stuck.
     /// </summary>
-    public static BotReport RunLevel(string levelName, float maxSeconds = 900)
+    /// <param name="withServices">Also run the ad and analytics services, unattended (cards watched, consent
+    /// answered), as a player who came through the splash has them: banners and cards then cover the screen.</param>
+    public static BotReport RunLevel(string levelName, float maxSeconds = 900, bool withServices = false)
     {
         var position = IndexOf(levelName);
         if (position < 0) throw new ArgumentException($"no level '{levelName}' in the registry", nameof(levelName));
         var walkthrough = For(levelName) ?? throw new ArgumentException($"level '{levelName}' has no walkthrough", nameof(levelName));
         GameBoot.ResetProcessState();
         using var driver = new GameDriver(ShellScenes.BuildList(), startScene: LevelRegistry.BuildIndexOf(position));
+        if (withServices)
+        {
+            Services.ServicesBootstrap.Options = new Services.ServiceEnvironmentOptions { Headless = true };
+            Services.ServicesBootstrap.Create();
+        }
         var bot = new Bot(driver.World);
         return bot.RunUnder(driver, PlayLevel(walkthrough, bot), maxSeconds);
     }

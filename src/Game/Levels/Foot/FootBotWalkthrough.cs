@@ -29,7 +29,8 @@ public sealed class FootBotWalkthrough : ILevelWalkthrough
             var waited = 0f;
             while (!step.Ready())
             {
-                if ((waited += 1f / 60f) > 12f) throw new BotStuckException($"step '{step.Name}' never became ready");
+                // time under a full-screen ad card (the game is suspended then) does not count
+                if (bot.World.Clock.TimeScale > 0 && (waited += 1f / 60f) > 12f) throw new BotStuckException($"step '{step.Name}' never became ready");
                 yield return null;
             }
             foreach (var move in step.Moves())

@@ -103,9 +103,9 @@ internal sealed class FootSceneBuilder
 
     void Shelf()
     {
-        // a soft spa shelf the tools rest on
+        // a soft spa shelf the tools rest on, clear of the banner strip along the bottom edge
         var tex = ShapeTextures.RoundedRect(1040, 460, 70, Color.FromHex("#FFFFFF"), Color.FromHex("#FFEFF3"), 6, Color.FromHex("#F3A9C2"));
-        AddSprite("Shelf", null, new Sprite(tex), OrderShelf, new Vector3(0, -7.35f, 0));
+        AddSprite("Shelf", null, new Sprite(tex), OrderShelf, new Vector3(0, -7.05f, 0));
     }
 
     ScratchCardManager Layer(string name, Sprite sprite, int order, ScratchMode mode, ScratchBrush brush, Transform? tip)
@@ -203,7 +203,7 @@ internal sealed class FootSceneBuilder
     void BuildTools()
     {
         // soap: paints the foam on
-        var soapAt = new Vector3(0.9f, -7.15f, 0);
+        var soapAt = new Vector3(0.9f, -6.7f, 0);
         m.soap_Init_Pos = Marker("SoapMarker", soapAt);
         m.soap = Tool("Soap", GameArt.Sprite(FootArt.Soap), 0.8f, soapAt, out var soapTip);
         m.soap.isDragSound = true;
@@ -213,7 +213,7 @@ internal sealed class FootSceneBuilder
         m._SoapScratchManager = Layer("SoapLayer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Restore, ScratchBrush.Round(1.7f), soapTip);
 
         // shower: its jets rinse the foam off where they land
-        var showerAt = new Vector3(-0.6f, -7.75f, 0);
+        var showerAt = new Vector3(-0.6f, -7.25f, 0);
         m.shower_Init_Pos = Marker("ShowerMarker", showerAt);
         m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), 0.7f, showerAt, out var showerTip, new Vector2(0, -2.7f));
         m.shower.MachineSound = GameAudio.Clip("shower");
@@ -227,7 +227,7 @@ internal sealed class FootSceneBuilder
         m._TowalScratchManager = Layer("TowelLayer", GameArt.Sprite(FootArt.Wet), OrderWet, ScratchMode.Erase, ScratchBrush.Round(1.8f), null);
 
         // towel: wipes the foot dry
-        var towelAt = new Vector3(0.9f, -7.2f, 0);
+        var towelAt = new Vector3(0.9f, -6.75f, 0);
         m.towal_Init_Pos = Marker("TowelMarker", towelAt);
         m.towal = Tool("Towel", GameArt.Sprite(FootArt.Towel), 0.75f, towelAt, out var towelTip);
         m.towal.isDragSound = true;
