@@ -148,6 +148,8 @@ public static class CardPainter
         var r = card.Bounds;
         Fill(b, r, background);
         Stripes(b, new RectF(r.X, r.Y + 220, r.Width, 90), Warning, Ink);
+        Panel(b, new RectF(r.X + 110, r.Y + 232, r.Width - 220, 66), 33, Paper, Paper, 0);
+        TextBar(b, r.X + r.Width / 2, r.Y + 250, "Simulated ad — no ad network, no revenue", 30, r.Width - 260, Ink, centred: true, bold: true);
         Panel(b, new RectF(r.X + 90, r.Y + 520, r.Width - 180, 760), 48, Paper, Shade, 4);
         Panel(b, new RectF(r.X + 390, r.Y + 600, 300, 300), 150, accent, Darker(accent, 0.8f), 0);
         TextBar(b, r.X + 160, r.Y + 960, card.Title, 44, r.Width - 320, Ink);
