@@ -82,3 +82,67 @@ public sealed class PopIn : Behaviour
         Transform.LocalScale = full * s;
     }
 }
+
+/// <summary>
+/// The "drag this there" hint: when the player has left the current tool alone for a few seconds, a hand slides
+/// from the tool to where it should go, again and again, until the tool is picked up. Both ends are read from the
+/// scene every pass, so a zoom or a tool gliding home moves the hint with them.
+/// </summary>
+public sealed class DragHint : Behaviour
+{
+    public float idleSeconds = 4f;
+    public float travelSeconds = 1.1f;
+    public float restSeconds = 0.5f;
+    /// <summary>The hand (its fingertip at its pivot); hidden while there is nothing to show.</summary>
+    public Transform? hand;
+
+    GameObject? tool;
+    Func<Vector3?>? target;
+    float idle, t;
+
+    /// <summary>Hints dragging <paramref name="draggedTool"/> to <paramref name="to"/> (null while there is nowhere to go).</summary>
+    public void Show(GameObject? draggedTool, Func<Vector3?> to)
+    {
+        tool = draggedTool;
+        target = to;
+        idle = 0;
+        t = 0;
+    }
+
+    public void Clear()
+    {
+        tool = null;
+        target = null;
+        Hide();
+    }
+
+    void Hide()
+    {
+        if (hand != null && hand.GameObject.ActiveSelf) hand.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (hand == null) return;
+        var to = target?.Invoke();
+        var ready = tool != null && !tool.IsDestroyed && tool.ActiveInHierarchy && CareTool.IsDragable(tool) &&
+                    tool.GetComponent<Collider>() is { IsLive: true } && to != null;
+        if (!ready || Input.PointerHeld)
+        {
+            idle = 0;
+            t = 0;
+            Hide();
+            return;
+        }
+        idle += Time.DeltaTime;
+        if (idle < idleSeconds) { Hide(); return; }
+        t += Time.DeltaTime;
+        var cycle = travelSeconds + restSeconds;
+        var u = Math.Clamp((t % cycle) / travelSeconds, 0f, 1f);
+        var eased = u * u * (3 - 2 * u);
+        var from = tool!.GetComponent<Collider>()!.Bounds.Center;
+        var p = Vector2.Lerp(from, to!.Value.Xy(), eased);
+        hand.Position = new Vector3(p, 0);
+        if (!hand.GameObject.ActiveSelf) hand.GameObject.SetActive(true);
+    }
+}

@@ -15,9 +15,13 @@ public enum CareLayerKind { Paint, Erase }
 /// </summary>
 public sealed class CareLayer
 {
-    public CareLayer(string name, CareLayerKind kind, float threshold)
+    readonly Func<ScratchCardManager?> controller;
+
+    /// <param name="paintManager">Reads the layer's controller (a field of the manager that the scene sets).</param>
+    public CareLayer(string name, Func<ScratchCardManager?> paintManager, CareLayerKind kind, float threshold)
     {
         Name = name;
+        controller = paintManager;
         Kind = kind;
         Threshold = threshold;
     }
@@ -27,7 +31,7 @@ public sealed class CareLayer
     /// <summary>Erased fraction at which the layer is done: at or below it for a paint layer, at or above for an erase layer.</summary>
     public float Threshold { get; }
 
-    public ScratchCardManager? PaintManager;
+    public ScratchCardManager? PaintManager => controller();
     public EraseProgress? EaraseProgress => PaintManager?.EraseProgress;
     public bool isPaintCompleted;
 

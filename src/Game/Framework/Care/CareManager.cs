@@ -42,6 +42,8 @@ public abstract class CareManager : Behaviour
     /// <summary>A small burst where a step's work is finished (not part of the level end).</summary>
     public ParticleSystem? StepSparkles;
     public AudioClip? StepDoneSoundClip;
+    /// <summary>The idle "drag this there" hand.</summary>
+    public DragHint? Hint;
 
     readonly List<CareLayer> layers = new();
 
@@ -63,10 +65,11 @@ public abstract class CareManager : Behaviour
     /// <summary>What the Next button does for <paramref name="step"/> (the level's table; past it, nothing).</summary>
     protected virtual void OnNextStep(int step) { }
 
-    /// <summary>Declares a layer; the level keeps the returned record and gives it its completion actions.</summary>
-    protected CareLayer AddLayer(string name, ScratchCardManager? paintManager, CareLayerKind kind, float threshold, Action<float> handler)
+    /// <summary>Declares a layer (its controller read from <paramref name="paintManager"/> when used); the level keeps the
+    /// returned record and gives it its completion actions.</summary>
+    protected CareLayer AddLayer(string name, Func<ScratchCardManager?> paintManager, CareLayerKind kind, float threshold, Action<float> handler)
     {
-        var layer = new CareLayer(name, kind, threshold) { PaintManager = paintManager, Handler = handler };
+        var layer = new CareLayer(name, paintManager, kind, threshold) { Handler = handler };
         layers.Add(layer);
         return layer;
     }
@@ -257,12 +260,31 @@ public abstract class CareManager : Behaviour
 
     // ---- small things ----
 
+    /// <summary>Hints dragging <paramref name="tool"/> to <paramref name="target"/> once the player has left it alone a while.</summary>
+    protected void HintDrag(GameObject? tool, Func<Vector3?> target) => Hint?.Show(tool, target);
+
+    protected void HintDrag(GameObject? tool, Transform? target) => Hint?.Show(tool, () => target?.Position);
+
+    /// <summary>The first of <paramref name="marks"/> that is shown, as a hint target.</summary>
+    protected static Func<Vector3?> FirstShown(IEnumerable<GameObject?> marks) => () =>
+    {
+        foreach (var m in marks)
+            if (m != null && !m.IsDestroyed && m.ActiveInHierarchy) return m.Transform.Position;
+        return null;
+    };
+
+    protected static Func<Vector3?> Shown(GameObject? mark) => FirstShown(new[] { mark });
+
+    /// <summary>The middle of what is left to work on a layer, or of the layer itself.</summary>
+    protected static Vector3? LayerCentre(CareLayer layer) =>
+        layer.Card is { } c && c.Sprite != null && c.GameObject.ActiveInHierarchy ? new Vector3(c.Bounds.Center, 0) : null;
+
     protected static void Play(AudioClip? clip, float volume = 1f) => SoundManager.Instance?.PlaySoundEffect(clip, volume);
 
     /// <summary>A little burst of sparkles (and a chime) where a step's work is done.</summary>
-    protected void Celebrate(Vector3 at, int count = 14)
+    protected void Celebrate(Vector3? at, int count = 14)
     {
-        StepSparkles?.EmitAt(at.Xy(), count);
+        if (at is { } p) StepSparkles?.EmitAt(p.Xy(), count);
         Play(StepDoneSoundClip, 0.6f);
     }
 }

@@ -56,7 +56,7 @@ public static class CareSceneKit
 
     /// <summary>
     /// A tool waiting off stage at height <paramref name="restY"/>: its picture, a trigger box over the picture (the
-    /// collider it is grabbed by) and its drag component.
+    /// collider it is grabbed by) and its drag component, switched off until the tool is brought in.
     /// </summary>
     public static T Tool<T>(string name, Sprite sprite, int order, float restY, float scale, float inset = 0.85f) where T : Behaviour, new()
     {
@@ -67,7 +67,10 @@ public static class CareSceneKit
         sr.Sprite = sprite;
         sr.SortingOrder = order;
         BoxOver(go, sprite, inset);
-        return go.AddComponent<T>();
+        var tool = go.AddComponent<T>();
+        // out of play until its bring-in ends
+        CareTool.SetDrag(go, false, false);
+        return tool;
     }
 
     /// <summary>A trigger box over a sprite's picture (narrowed by <paramref name="inset"/>).</summary>
@@ -110,6 +113,16 @@ public static class CareSceneKit
         sr.GameObject.AddComponent<HintBob>().style = HintBob.Style.Pulse;
         sr.GameObject.SetActive(false);
         return sr.GameObject;
+    }
+
+    /// <summary>The idle "drag this there" hand.</summary>
+    public static DragHint DragHintHand(int order)
+    {
+        var hint = new GameObject("DragHint").AddComponent<DragHint>();
+        var hand = Sprite("DragHintHand", hint.Transform, GameArt.Sprite("Shared/Hints/hand_pointer.svg", 0.6f), order, Vector3.Zero, 0.55f);
+        hand.GameObject.SetActive(false);
+        hint.hand = hand.Transform;
+        return hint;
     }
 
     // ---- UI ----

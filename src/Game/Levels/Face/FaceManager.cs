@@ -95,17 +95,17 @@ public sealed class FaceManager : CareManager
     protected override void Awake()
     {
         base.Awake();
-        facewash = AddLayer("Facewash", _FacewashPaintManager, CareLayerKind.Paint, 0.2f, FacewashProgress);
-        shower = AddLayer("Shower", _ShowerPaintManager, CareLayerKind.Paint, 0.35f, ShowerProgress);
-        towel = AddLayer("Towel", _TowelPaintManager, CareLayerKind.Erase, 0.9f, TowelProgress);
-        concealer0 = AddLayer("Concealer0", _Concealer0PaintManager, CareLayerKind.Paint, 0.2f, Concealer0Progress);
-        concealer1 = AddLayer("Concealer1", _Concealer1PaintManager, CareLayerKind.Paint, 0.2f, Concealer1Progress);
-        concealer2 = AddLayer("Concealer2", _Concealer2PaintManager, CareLayerKind.Paint, 0.2f, Concealer2Progress);
-        eyebrow = AddLayer("Eyebrow", _EyebrowPaintManager, CareLayerKind.Erase, 0.9f, EyebrowProgress);
-        eyelashes = AddLayer("Eyelashes", _EyelashesPaintManager, CareLayerKind.Paint, 0.2f, EyelashesProgress);
-        eyeshades = AddLayer("Eyeshades", _EyeshadesPaintManager, CareLayerKind.Paint, 0.2f, EyeshadesProgress);
-        blush = AddLayer("Blush", _BlushPaintManager, CareLayerKind.Paint, 0.3f, BlushProgress);
-        lipstick = AddLayer("Lipstick", _LipstickPaintManager, CareLayerKind.Paint, 0.2f, LipstickProgress);
+        facewash = AddLayer("Facewash", () => _FacewashPaintManager, CareLayerKind.Paint, 0.2f, FacewashProgress);
+        shower = AddLayer("Shower", () => _ShowerPaintManager, CareLayerKind.Paint, 0.35f, ShowerProgress);
+        towel = AddLayer("Towel", () => _TowelPaintManager, CareLayerKind.Erase, 0.9f, TowelProgress);
+        concealer0 = AddLayer("Concealer0", () => _Concealer0PaintManager, CareLayerKind.Paint, 0.2f, Concealer0Progress);
+        concealer1 = AddLayer("Concealer1", () => _Concealer1PaintManager, CareLayerKind.Paint, 0.2f, Concealer1Progress);
+        concealer2 = AddLayer("Concealer2", () => _Concealer2PaintManager, CareLayerKind.Paint, 0.2f, Concealer2Progress);
+        eyebrow = AddLayer("Eyebrow", () => _EyebrowPaintManager, CareLayerKind.Erase, 0.9f, EyebrowProgress);
+        eyelashes = AddLayer("Eyelashes", () => _EyelashesPaintManager, CareLayerKind.Paint, 0.2f, EyelashesProgress);
+        eyeshades = AddLayer("Eyeshades", () => _EyeshadesPaintManager, CareLayerKind.Paint, 0.2f, EyeshadesProgress);
+        blush = AddLayer("Blush", () => _BlushPaintManager, CareLayerKind.Paint, 0.3f, BlushProgress);
+        lipstick = AddLayer("Lipstick", () => _LipstickPaintManager, CareLayerKind.Paint, 0.2f, LipstickProgress);
 
         facewash.Completed = FacewashCompleted;
         shower.Completed = ShowerCompleted;
@@ -163,11 +163,16 @@ public sealed class FaceManager : CareManager
         CareTool.SetDrag(FacewashTool, true, true);
         if (FacewashTool?.GetComponent<BoxCollider2D>() is { } box) box.Enabled = true;
         CareTool.Show(IndicatorsFacewash, true);
+        HintDrag(FacewashTool, FirstShown(IndicatorsFacewash));
     }
 
     // ---- 2. the sponge lathers the face ----
 
-    public void MoveInFacewashSponge() => BringIn(FacewashSponge, 2.5f, () => CareTool.Show(HandFacewashIndicator, true));
+    public void MoveInFacewashSponge() => BringIn(FacewashSponge, 2.5f, () =>
+    {
+        CareTool.Show(HandFacewashIndicator, true);
+        HintDrag(FacewashSponge, () => LayerCentre(facewash));
+    });
 
     void FacewashCompleted()
     {
@@ -192,7 +197,7 @@ public sealed class FaceManager : CareManager
 
     // ---- 3. the shower rinses the foam off ----
 
-    public void MoveInShowerTool() => BringIn(ShowerTool, 3f);
+    public void MoveInShowerTool() => BringIn(ShowerTool, 3f, () => HintDrag(ShowerTool, () => LayerCentre(shower)));
 
     void ShowerCompleted()
     {
@@ -208,7 +213,7 @@ public sealed class FaceManager : CareManager
 
     // ---- 4. the towel dries it ----
 
-    public void MoveInTowelTool() => BringIn(TowelTool, 3f);
+    public void MoveInTowelTool() => BringIn(TowelTool, 3f, () => HintDrag(TowelTool, () => LayerCentre(towel)));
 
     void TowelCompleted()
     {
@@ -219,12 +224,20 @@ public sealed class FaceManager : CareManager
 
     // ---- 5, 6. the pimples ----
 
-    public void MoveInPimplesTool() => BringIn(PimpleTool, 3.5f, () => CareTool.Show(IndicatorsPimples, true));
+    public void MoveInPimplesTool() => BringIn(PimpleTool, 3.5f, () =>
+    {
+        CareTool.Show(IndicatorsPimples, true);
+        HintDrag(PimpleTool, FirstShown(IndicatorsPimples));
+    });
 
     /// <summary>Tool 1 has pressed every pimple.</summary>
     public void PimpleToolCompleted() => MoveInPimplesTool2();
 
-    public void MoveInPimplesTool2() => BringIn(PimpleTool2, 3.5f, () => CareTool.Show(IndicatorsPimples, true));
+    public void MoveInPimplesTool2() => BringIn(PimpleTool2, 3.5f, () =>
+    {
+        CareTool.Show(IndicatorsPimples, true);
+        HintDrag(PimpleTool2, FirstShown(IndicatorsPimples));
+    });
 
     /// <summary>Tool 2 has wiped every pimple.</summary>
     public void PimpleTool2Completed() => MoveInConcealerTool();
@@ -245,6 +258,7 @@ public sealed class FaceManager : CareManager
         OpenLid(ConcealerTool, ConcealerToolLid?.Transform, new Vector3(0.5f, -6.54f, 0), FirstChild(ConcealerTool, 0));
         CareTool.SetDrag(ConcealerTool, true, true);
         CareTool.Show(IndicatorsConcealer, true);
+        HintDrag(ConcealerTool, FirstShown(IndicatorsConcealer));
     }
 
     void ConcealerSpotCompleted(int spot)
@@ -263,7 +277,11 @@ public sealed class FaceManager : CareManager
 
     // ---- 8. the blending sponge ----
 
-    public void MoveInConcealerSpongeTool() => BringIn(ConcealerSponeTool, 3.5f, () => CareTool.Show(IndicatorsConcealerSponge, true));
+    public void MoveInConcealerSpongeTool() => BringIn(ConcealerSponeTool, 3.5f, () =>
+    {
+        CareTool.Show(IndicatorsConcealerSponge, true);
+        HintDrag(ConcealerSponeTool, Shown(IndicatorsConcealerSponge));
+    });
 
     // ---- 9. the happy face and the zoom to the eye ----
 
@@ -289,7 +307,11 @@ public sealed class FaceManager : CareManager
 
     // ---- 10. the eyebrow ----
 
-    public void MoveInEyebrowTool() => BringIn(EyebrowTool, 3f, () => CareTool.Show(IndicatorsEyebrow, true));
+    public void MoveInEyebrowTool() => BringIn(EyebrowTool, 3f, () =>
+    {
+        CareTool.Show(IndicatorsEyebrow, true);
+        HintDrag(EyebrowTool, Shown(IndicatorsEyebrow));
+    });
 
     void EyebrowCompleted()
     {
@@ -314,6 +336,7 @@ public sealed class FaceManager : CareManager
         EnableEyelashesUI();
         CareTool.SetDrag(EyelashesTool, true, true);
         CareTool.Show(IndicatorsEyelashes, true);
+        HintDrag(EyelashesTool, Shown(IndicatorsEyelashes));
     }
 
     void EyelashesCompleted()
@@ -329,6 +352,7 @@ public sealed class FaceManager : CareManager
     {
         EnableEyeshadesUI();
         CareTool.Show(IndicatorsEyeshades, true);
+        HintDrag(EyeshadesTool, Shown(IndicatorsEyeshades));
     });
 
     void EyeshadesCompleted()
@@ -357,7 +381,11 @@ public sealed class FaceManager : CareManager
 
     // ---- 14. blush ----
 
-    public void MoveInBlushTool() => BringIn(BlushTool, 3f, EnableBlushUI);
+    public void MoveInBlushTool() => BringIn(BlushTool, 3f, () =>
+    {
+        EnableBlushUI();
+        HintDrag(BlushTool, () => LayerCentre(blush));
+    });
 
     void BlushCompleted()
     {
@@ -371,6 +399,7 @@ public sealed class FaceManager : CareManager
     {
         EnableLipstickUI();
         CareTool.Show(IndicatorsLipstick, true);
+        HintDrag(LipstickTool, Shown(IndicatorsLipstick));
     });
 
     void LipstickCompleted()
@@ -460,7 +489,4 @@ public sealed class FaceManager : CareManager
 
     static Transform? FirstChild(GameObject? go, int index) =>
         go != null && go.Transform.ChildCount > index ? go.Transform.GetChild(index) : null;
-
-    static Vector3 LayerCentre(CareLayer layer) =>
-        layer.Card is { } c && c.Sprite != null ? new Vector3(c.Bounds.Center, 0) : layer.LayerObject?.Transform.Position ?? Vector3.Zero;
 }

@@ -136,7 +136,7 @@ internal sealed class FaceSceneBuilder
     static ConcealerSponeFaceCollsion NewSponge()
     {
         // the blending sponge is made first: the face's marks are its to fade
-        var s = Tool<BasicDrag>("ConcealerSponeTool", GameArt.Sprite("Face/Tools/blending_sponge.svg"), OrderTool, -5.3f, 1.3f, 0.8f);
+        var s = Tool<BasicDrag>("ConcealerSponeTool", GameArt.Sprite("Face/Tools/blending_sponge.svg"), OrderTool, -7.6f, 1.3f, 0.8f);
         return s.GameObject.AddComponent<ConcealerSponeFaceCollsion>();
     }
 
@@ -145,7 +145,7 @@ internal sealed class FaceSceneBuilder
         // ---- the face-wash bottle: a flip cap, a squeeze, two spots ----
         var bottleArt = Art("Tools/facewash_bottle.svg");
         var bottle = new GameObject("FacewashTool");
-        bottle.Transform.Position = new Vector3(OffStageX, -5.6f, 0);
+        bottle.Transform.Position = new Vector3(OffStageX, -7.4f, 0);
         bottle.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
         var grab = BoxOver(bottle, bottleArt, 0.8f);
         grab.Enabled = false; // until the cap is open
@@ -154,6 +154,7 @@ internal sealed class FaceSceneBuilder
         var nozzle = Child("FacewashNozzle", render.Transform, new Vector3(0, 0.05f, 0));
         Trigger(nozzle, 0.22f);
         var drag = bottle.AddComponent<BasicDrag>();
+        drag.is_dragable = drag.is_allowed_to_return = false;
         drag.toolCollider = nozzle.GetComponent<Collider>();
         drag.ToolPickSound = GameAudio.Clip("pickup");
         var anim = bottle.AddComponent<Animator>();
@@ -194,7 +195,7 @@ internal sealed class FaceSceneBuilder
         }
 
         // ---- the sponge lathers: the foam layer is painted at its middle ----
-        var sp = Tool<PaintDrag>("FacewashSponge", GameArt.Sprite("Shared/Tools/sponge.svg"), OrderTool, -5.3f, 0.7f, 0.85f);
+        var sp = Tool<PaintDrag>("FacewashSponge", GameArt.Sprite("Shared/Tools/sponge.svg"), OrderTool, -7.2f, 0.7f, 0.85f);
         var spTip = Child("SpongeTip", sp.Transform, Vector3.Zero);
         var foam = Child("SpongeFoam", sp.Transform, Vector3.Zero);
         ParticlePresets.Foam(foam).SortingOrder = OrderParticles;
@@ -208,7 +209,7 @@ internal sealed class FaceSceneBuilder
             ScratchBrush.Round(1.5f), spTip.Transform);
         sp._scratchCard = foamLayer.Card;
         m._FacewashPaintManager = foamLayer;
-        var spHand = Hand("HandFacewashIndicator", null, new Vector3(2.75f, -5.1f, 0), OrderHints);
+        var spHand = Hand("HandFacewashIndicator", null, new Vector3(2.75f, -7.0f, 0), OrderHints);
         sp._indicator = spHand;
         sp.isIndicator = true;
         m.HandFacewashIndicator = spHand;
@@ -216,7 +217,7 @@ internal sealed class FaceSceneBuilder
         m.FacewashSponge = sp.GameObject;
 
         // ---- the shower rinses: the water lands on the face at its spray point ----
-        var sh = Tool<PaintDrag>("ShowerTool", GameArt.Sprite("Shared/Tools/shower_head.svg"), OrderTool, -3.6f, 0.8f, 0.8f);
+        var sh = Tool<PaintDrag>("ShowerTool", GameArt.Sprite("Shared/Tools/shower_head.svg"), OrderTool, -6.4f, 0.8f, 0.8f);
         var sprayPoint = Child("ShowerSprayPoint", sh.Transform, new Vector3(0, -1.5f, 0)); // first child: the brush point
         var spray = Child("ShowerSpray", sh.Transform, Vector3.Zero);
         Sprite("SprayJets", spray.Transform, Art("Effects/shower_spray.svg"), OrderToolFront, Vector3.Zero).Alpha = 0.85f;
@@ -259,7 +260,7 @@ internal sealed class FaceSceneBuilder
         }
 
         // ---- the towel dries: it wipes the wet layer at its middle ----
-        var tw = Tool<PaintDrag>("TowelTool", GameArt.Sprite("Shared/Tools/towel.svg", 1f, Tint("#C2E6FB", "#7CC6F2", "#4FA3DA")), OrderTool, -5.2f, 0.75f, 0.85f);
+        var tw = Tool<PaintDrag>("TowelTool", GameArt.Sprite("Shared/Tools/towel.svg", 1f, Tint("#C2E6FB", "#7CC6F2", "#4FA3DA")), OrderTool, -7.3f, 0.75f, 0.85f);
         var twTip = Child("TowelTip", tw.Transform, Vector3.Zero);
         tw.ToolPickSound = GameAudio.Clip("pickup");
         tw.DragSound = GameAudio.Clip("swish");
@@ -307,7 +308,7 @@ internal sealed class FaceSceneBuilder
         pop.SortingOrder = OrderParticles;
 
         // tool 1: the loop extractor, working with its loop
-        var t1 = Tool<BasicDrag>("PimpleTool", Art("Tools/pimple_extractor.svg"), OrderTool, -3.0f, 0.85f, 0.8f);
+        var t1 = Tool<BasicDrag>("PimpleTool", Art("Tools/pimple_extractor.svg"), OrderTool, -4.7f, 0.85f, 0.8f);
         t1.isRotate = true; // home upright again after each pimple
         t1.ToolPickSound = GameAudio.Clip("pickup");
         var tip1 = Child("PimpleToolTip", t1.Transform, Vector3.Zero);
@@ -322,7 +323,7 @@ internal sealed class FaceSceneBuilder
         m.PimpleTool = t1.GameObject;
 
         // tool 2: the cotton bud; its first child is the matter it wipes off
-        var t2 = Tool<BasicDrag>("PimpleTool2", GameArt.Sprite("Shared/Tools/cotton_bud.svg"), OrderTool, -3.0f, 0.9f, 0.8f);
+        var t2 = Tool<BasicDrag>("PimpleTool2", GameArt.Sprite("Shared/Tools/cotton_bud.svg"), OrderTool, -4.8f, 0.9f, 0.8f);
         t2.isRotate = true;
         t2.ToolPickSound = GameAudio.Clip("pickup");
         var matter = Sprite("PimpleMatter", t2.Transform, Art("Effects/pimple_matter.svg"), OrderToolFront, new Vector3(0, -0.15f, 0));
@@ -342,7 +343,7 @@ internal sealed class FaceSceneBuilder
 
     void BuildConcealer()
     {
-        var pen = Tool<PaintDrag>("ConcealerTool", Art("Tools/concealer.svg"), OrderTool, -3.2f, 0.8f, 0.8f);
+        var pen = Tool<PaintDrag>("ConcealerTool", Art("Tools/concealer.svg"), OrderTool, -4.9f, 0.8f, 0.8f);
         // first child: the hand that opens it (slides away after), then the cap, then the applicator tip
         var opener = Hand("ConcealerOpener", pen.Transform, new Vector3(1.6f, -0.2f, 0), OrderToolFront + 1, 0.55f, 25f);
         opener.GetComponent<HintBob>()!.Enabled = false;
@@ -434,7 +435,7 @@ internal sealed class FaceSceneBuilder
     {
         var eyeWorld = Zoomed(RightEye);
         // the eyebrow: the messy brow, sharp, wiped away by the tweezers to show the neat one
-        var tw = Tool<PaintDrag>("EyebrowTool", GameArt.Sprite("Shared/Tools/tweezers.svg"), OrderTool, 0.2f, 0.85f, 0.8f);
+        var tw = Tool<PaintDrag>("EyebrowTool", GameArt.Sprite("Shared/Tools/tweezers.svg"), OrderTool, -1.4f, 0.85f, 0.8f);
         var twTip = Child("EyebrowTip", tw.Transform, new Vector3(0, -0.15f, 0));
         tw.ToolPickSound = GameAudio.Clip("pickup");
         tw.DragSound = GameAudio.Clip("swish");
@@ -449,7 +450,7 @@ internal sealed class FaceSceneBuilder
         // the lashes: the mascara, capped
         var lashes = Enumerable.Range(1, 4).Select(i => Art($"Eye/eye_lashes_{i}.svg", Sharp)).ToList();
         m.EyelashesSprites.AddRange(lashes);
-        var mascara = Tool<PaintDrag>("EyelashesTool", Art("Tools/mascara.svg"), OrderTool, -0.6f, 0.8f, 0.8f);
+        var mascara = Tool<PaintDrag>("EyelashesTool", Art("Tools/mascara.svg"), OrderTool, -1.9f, 0.8f, 0.8f);
         var lid = Sprite("EyelashesToolLid", mascara.Transform, Art("Tools/mascara_lid.svg"), OrderToolFront, new Vector3(0, -1.45f, 0));
         var opener = Hand("MascaraOpener", mascara.Transform, new Vector3(1.6f, -0.5f, 0), OrderToolFront + 1, 0.55f, 25f);
         opener.GetComponent<HintBob>()!.Enabled = false;
@@ -475,7 +476,7 @@ internal sealed class FaceSceneBuilder
         // the eyeshadow
         var shades = ShadeColours.Select(c => Art("Eye/eye_shade.svg", Sharp, c)).ToList();
         m.EyeshadesSprites.AddRange(shades);
-        var shBrush = Tool<PaintDrag>("EyeshadesTool", Art("Tools/brush_eyeshade.svg"), OrderTool, -0.4f, 0.85f, 0.8f);
+        var shBrush = Tool<PaintDrag>("EyeshadesTool", Art("Tools/brush_eyeshade.svg"), OrderTool, -1.7f, 0.85f, 0.8f);
         var shTip = Child("EyeshadesTip", shBrush.Transform, new Vector3(0, -0.2f, 0));
         shBrush.ToolPickSound = GameAudio.Clip("pickup");
         shBrush.DragSound = GameAudio.Clip("swish");
@@ -590,6 +591,7 @@ internal sealed class FaceSceneBuilder
             if (list.Count > 0 && list[0] != null) list[0]!.Sprite = m.UIBtnSprites[1];
 
         m.NextBtn = NextButton(canvas, m.NextBtnFunc, new Vector2(-120, 420));
+        m.Hint = DragHintHand(OrderHints + 5);
         LevelEnd(m, canvas, NormalPosition + new Vector3(0, 0.5f, 0));
         m.FadeLayer = FadeLayer(Color.FromHex("#FFF1F6"));
     }
