@@ -46,6 +46,7 @@ public abstract class CareManager : Behaviour
     public DragHint? Hint;
 
     readonly List<CareLayer> layers = new();
+    readonly FrameCosts frameCosts = new();
 
     public IReadOnlyList<CareLayer> Layers => layers;
 
@@ -80,6 +81,8 @@ public abstract class CareManager : Behaviour
     {
         if (FadeLayer != null) FadeLayer.Color = FadeLayer.Color.WithAlpha(1f);
     }
+
+    protected override void LateUpdate() => frameCosts.Add(FrameStats.LastMs);
 
     protected override void Start()
     {
@@ -238,6 +241,7 @@ public abstract class CareManager : Behaviour
 
     IEnumerator<object?> LevelCompletedRoutine()
     {
+        frameCosts.Report(GetType().Name);
         SparkleParticles?.Play();
         Play(SparkleSoundClip);
         yield return new WaitSeconds(2f);
@@ -286,5 +290,27 @@ public abstract class CareManager : Behaviour
     {
         if (at is { } p) StepSparkles?.EmitAt(p.Xy(), count);
         Play(StepDoneSoundClip, 0.6f);
+    }
+}
+
+/// <summary>What the frames of a level cost (update and draw, as the host measures them), logged at the level end.</summary>
+internal sealed class FrameCosts
+{
+    const int Skip = 10; // the first frames pay for uploads and first calls
+    readonly List<float> ms = new(8192);
+    int seen;
+
+    public void Add(double cost)
+    {
+        if (++seen > Skip) ms.Add((float)cost);
+    }
+
+    public void Report(string level)
+    {
+        if (ms.Count == 0) return;
+        var sorted = ms.ToArray();
+        Array.Sort(sorted);
+        var mean = sorted.Average();
+        Log.Info($"{level}: {sorted.Length} frames cost {mean:0.00} ms on average, {sorted[(int)(sorted.Length * 0.99)]:0.00} ms at the 99th percentile, {sorted[^1]:0.00} ms at most");
     }
 }

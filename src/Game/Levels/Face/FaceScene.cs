@@ -71,7 +71,7 @@ internal sealed class FaceSceneBuilder
     {
         ShellScenes.AddCamera(Color.FromHex("#F7E6FF"));
         ShellScenes.AddBackground(Color.FromHex("#F4E8FF"), Color.FromHex("#FFE6EE"), new Vector2(0.02f, 0.03f));
-        Sprite("Backdrop", null, Art("background.svg"), -998, Vector3.Zero).Alpha = 0.9f;
+        Sprite("Backdrop", null, Art("background.svg", Soft), -998, Vector3.Zero).Alpha = 0.9f;
         ShellScenes.AddSoundManager();
 
         BuildCharacter();
@@ -474,7 +474,8 @@ internal sealed class FaceSceneBuilder
         m.Eyelashes_left = left;
 
         // the eyeshadow
-        var shades = ShadeColours.Select(c => Art("Eye/eye_shade.svg", Sharp, c)).ToList();
+        // the shadow is soft powder: it stays smooth at a lower raster scale than the lashes
+        var shades = ShadeColours.Select(c => Art("Eye/eye_shade.svg", 1.6f, c)).ToList();
         m.EyeshadesSprites.AddRange(shades);
         var shBrush = Tool<PaintDrag>("EyeshadesTool", Art("Tools/brush_eyeshade.svg"), OrderTool, -1.7f, 0.85f, 0.8f);
         var shTip = Child("EyeshadesTip", shBrush.Transform, new Vector3(0, -0.2f, 0));
