@@ -1,0 +1,605 @@
+using System.Numerics;
+using SpruceUp.Engine;
+using SpruceUp.Engine.Media;
+using SpruceUp.Engine.Motion;
+using SpruceUp.Engine.Scratch;
+using SpruceUp.Engine.UI;
+using SpruceUp.Game.Framework;
+using SpruceUp.Game.Framework.Care;
+using SpruceUp.Game.Shell;
+using SpruceUp.Game.Sound;
+using static SpruceUp.Game.Framework.Care.CareSceneKit;
+
+namespace SpruceUp.Game.Levels.Face;
+
+/// <summary>The face level's scene.</summary>
+public sealed class FaceScene : ILevelScene
+{
+    public string LevelName => "Face";
+
+    public void Build(Scene scene) => new FaceSceneBuilder().Build();
+}
+
+/// <summary>
+/// Builds the face level: the face (tired, dusty, oily and spotty, with messy brows and a sad mouth) on its
+/// <c>Character</c> with the two framing markers, its eleven layers, the pimples, dabs of gel and water drops, the
+/// fifteen tools waiting off the right edge with their lids, clips and contacts, the hints, the four style pickers,
+/// the Next button, the shell's panels and the fade cover, all wired to <see cref="FaceManager"/>.
+/// </summary>
+internal sealed class FaceSceneBuilder
+{
+    // the face canvas is 1080 x 1500 px, drawn at 100 px per unit with its centre on Character
+    public static readonly Vector3 NormalPosition = new(0, 1.0f, 0);
+    public static readonly Vector3 EyePosition = new(-3.52f, -1.30f, 0);
+    public const float EyeScale = 2.2f;
+    /// <summary>Raster scale of what is seen while zoomed (sharp at the zoom).</summary>
+    const float Sharp = 2.2f;
+    /// <summary>Raster scale of the soft full-face layers (dust, oil, foam, water, glow).</summary>
+    const float Soft = 0.5f;
+
+    // sorting orders, back to front
+    const int OrderFace = 0, OrderHappyDetail = 1, OrderOverlays = 2, OrderMarks = 3, OrderPimple = 4, OrderHole = 5, OrderShade = 6,
+        OrderLashes = 7, OrderBrow = 8, OrderStrays = 9, OrderBlush = 10, OrderLips = 11, OrderConcealer = 12, OrderSpread = 13,
+        OrderDust = 14, OrderOil = 15, OrderGel = 16, OrderFoam = 17, OrderWet = 18, OrderDrops = 19,
+        OrderLid = 29, OrderTool = 30, OrderToolFront = 31, OrderParticles = 40, OrderHints = 60;
+
+    /// <summary>Face-canvas pixels (origin top left, y down) to Character's local units.</summary>
+    public static Vector3 P(float px, float py) => new((px - 540) / 100f, (750 - py) / 100f, 0);
+
+    /// <summary>Where a point of the face is in the world while the frame is zoomed onto the eye.</summary>
+    public static Vector3 Zoomed(Vector3 local) => EyePosition + EyeScale * local;
+
+    // the picture-right eye's 380 x 380 canvas centre, and the other eye's
+    static readonly Vector3 RightEye = P(700, 600), LeftEye = P(380, 600);
+
+    /// <summary>Pimples on the picture-left cheek (canvas pixels).</summary>
+    public static readonly Vector2[] PimplePixels = { new(300, 790), new(392, 866), new(270, 892) };
+
+    readonly FaceManager m;
+    Transform character = null!;
+    Canvas canvas = null!;
+
+    public FaceSceneBuilder()
+    {
+        m = new GameObject("FaceManager").AddComponent<FaceManager>();
+    }
+
+    static Sprite Art(string path, float scale = 1f, IReadOnlyDictionary<string, string>? palette = null) =>
+        GameArt.Sprite("Face/" + path, scale, palette);
+
+    public void Build()
+    {
+        ShellScenes.AddCamera(Color.FromHex("#F7E6FF"));
+        ShellScenes.AddBackground(Color.FromHex("#F4E8FF"), Color.FromHex("#FFE6EE"), new Vector2(0.02f, 0.03f));
+        Sprite("Backdrop", null, Art("background.svg", Soft), -998, Vector3.Zero).Alpha = 0.9f;
+        ShellScenes.AddSoundManager();
+
+        BuildCharacter();
+        BuildWashTools();
+        BuildPimples();
+        BuildConcealer();
+        BuildEye();
+        BuildMakeupTools();
+        BuildUI();
+        Sounds();
+    }
+
+    // ---- the face ----
+
+    void BuildCharacter()
+    {
+        var c = new GameObject("Character");
+        character = c.Transform;
+        character.Position = NormalPosition;
+        m.Character = character;
+        m.CharacterNormalPos = Child("CharacterNormalPos", null, NormalPosition).Transform;
+        var eye = Child("CharacterEyePos", null, EyePosition);
+        eye.Transform.LocalScale = new Vector3(EyeScale, EyeScale, 1);
+        m.CharacterEyePos = eye.Transform;
+
+        m.Face = Sprite("Face", character, Art("Skin/face_tired.svg"), OrderFace, Vector3.Zero);
+        m.FaceHappySprite = Art("Skin/face_happy.svg");
+        var detail = Sprite("FaceHappyDetail", character, Art("Skin/face_happy_eye_zoom.svg", Sharp), OrderHappyDetail, P(720, 680));
+        detail.GameObject.SetActive(false);
+        m.FaceHappyDetail = detail.GameObject;
+        m.CloseEyes = Sprite("CloseEyes", character, Art("Skin/face_eyes_closed.svg"), OrderOverlays, P(540, 629)).GameObject;
+        m.SadLips = Sprite("SadLips", character, Art("Skin/face_mouth_sad.svg"), OrderOverlays, P(540, 898)).GameObject;
+
+        // the tired marks the concealer hides
+        var circle = Art("Eye/eye_dark_circle.svg");
+        sponge.eyeDarkCircles.Add(Sprite("DarkCircleRight", character, circle, OrderMarks, RightEye));
+        sponge.eyeDarkCircles.Add(Sprite("DarkCircleLeft", character, circle, OrderMarks, LeftEye, flipX: true));
+        var mark = Art("Effects/pimple_mark.svg");
+        for (var i = 0; i < PimplePixels.Length; i++)
+            sponge.pimpleDarkLayers.Add(Sprite($"PimpleMark{i}", character, mark, OrderMarks, P(PimplePixels[i].X, PimplePixels[i].Y)));
+
+        // the brows: messy at first (the right one becomes the eyebrow layer when zoomed), with stray hairs
+        var messy = Art("Eye/eye_brow_messy.svg");
+        m.MessyEyebrow_right = Sprite("MessyEyebrow_right", character, messy, OrderBrow, RightEye).GameObject;
+        m.MessyEyebrow_left = Sprite("MessyEyebrow_left", character, messy, OrderBrow, LeftEye, flipX: true).GameObject;
+        var strays = Child("ExtrahairsParent", character, Vector3.Zero);
+        var straySprite = Art("Eye/eye_brow_strays.svg", Sharp);
+        Sprite("StraysRight", strays.Transform, straySprite, OrderStrays, RightEye);
+        Sprite("StraysLeft", strays.Transform, straySprite, OrderStrays, LeftEye, flipX: true);
+        m.ExtrahairsParent = strays;
+
+        // the dust with its oily sheen, washed off by the sponge's foam
+        var dust = Sprite("Dust", character, Art("Layers/face_dust.svg", Soft), OrderDust, Vector3.Zero);
+        Sprite("Oil", dust.Transform, Art("Layers/face_oil.svg", Soft), OrderOil, Vector3.Zero);
+        m.Dust = dust;
+    }
+
+    // ---- 1 to 4: wash ----
+
+    readonly ConcealerSponeFaceCollsion sponge = NewSponge();
+
+    static ConcealerSponeFaceCollsion NewSponge()
+    {
+        // the blending sponge is made first: the face's marks are its to fade
+        var s = Tool<BasicDrag>("ConcealerSponeTool", GameArt.Sprite("Face/Tools/blending_sponge.svg"), OrderTool, -7.6f, 1.3f, 0.8f);
+        return s.GameObject.AddComponent<ConcealerSponeFaceCollsion>();
+    }
+
+    void BuildWashTools()
+    {
+        // ---- the face-wash bottle: a flip cap, a squeeze, two spots ----
+        var bottleArt = Art("Tools/facewash_bottle.svg");
+        var bottle = new GameObject("FacewashTool");
+        bottle.Transform.Position = new Vector3(OffStageX, -7.4f, 0);
+        bottle.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        var grab = BoxOver(bottle, bottleArt, 0.8f);
+        grab.Enabled = false; // until the cap is open
+        var render = Sprite("FacewashRender", bottle.Transform, bottleArt, OrderTool, Vector3.Zero);
+        var lid = Sprite("FacewashLid", render.Transform, Art("Tools/facewash_bottle_lid.svg"), OrderToolFront, new Vector3(0, 0.63f, 0));
+        var nozzle = Child("FacewashNozzle", render.Transform, new Vector3(0, 0.05f, 0));
+        Trigger(nozzle, 0.22f);
+        var drag = bottle.AddComponent<BasicDrag>();
+        drag.is_dragable = drag.is_allowed_to_return = false;
+        drag.toolCollider = nozzle.GetComponent<Collider>();
+        drag.ToolPickSound = GameAudio.Clip("pickup");
+        var anim = bottle.AddComponent<Animator>();
+        anim.AddState("Squeeze", Clip.Build("Squeeze", 0.9f)
+            .Rotate("FacewashRender", (0f, -24.17f), (0.5f, -24.17f), (0.9f, 0f))
+            .Scale("FacewashRender", (0f, new Vector3(1, 1, 1)), (0.18f, new Vector3(1.12f, 0.84f, 1)), (0.4f, new Vector3(1, 1, 1))));
+        anim.AddState("FaceWashLidAnim", Clip.Build("FaceWashLidAnim", 0.75f)
+            .Rotate("FacewashRender/FacewashLid", (0f, 0f), (0.12f, -12f), (0.45f, 128f), (0.6f, 118f))
+            .Event(0.72f, nameof(CareAnimationRelay.OnCompleteFunc)));
+        anim.Enabled = false;
+        bottle.AddComponent<AnimvationEventsFace>().onCompleteEvent.Add(m.FacewashLidAnimCompletd);
+        bottle.SetActive(false);
+        m.FacewashTool = bottle;
+        _ = lid;
+
+        var squeeze = nozzle.AddComponent<FaceCleanerCollision>();
+        squeeze.drag = drag;
+        squeeze.FacewashRender = render.Transform;
+        squeeze.FaceCleanerSound = GameAudio.Clip("squeeze");
+        squeeze.onCompleteEvent.Add(m.MoveInFacewashSponge);
+        var gel = Art("Effects/facewash_gel.svg");
+        var spots = new[] { P(540, 408), P(770, 836) };
+        for (var i = 0; i < spots.Length; i++)
+        {
+            // the spot's object is where the bottle hops to (its nozzle just above the gel); its collider is on the gel
+            var gelWorld = NormalPosition + spots[i];
+            var target = Child($"FacewashTarget{i}", null, gelWorld + new Vector3(0, 0.55f, 0));
+            Trigger(target, 0.55f, new Vector2(0, -0.55f));
+            squeeze.targetObj.Add(target);
+            var hand = Hand($"IndicatorFacewash{i}", character, spots[i] + new Vector3(0.05f, 0.05f, 0), OrderHints);
+            squeeze.indicators.Add(hand);
+            m.IndicatorsFacewash.Add(hand);
+            var drop = Sprite($"Drops_Facewash{i}", character, gel, OrderGel, spots[i]);
+            drop.GameObject.AddComponent<PopIn>();
+            drop.GameObject.SetActive(false);
+            squeeze.drops.Add(drop.GameObject);
+            m.Drops_Facewash.Add(drop.GameObject);
+        }
+
+        // ---- the sponge lathers: the foam layer is painted at its middle ----
+        var sp = Tool<PaintDrag>("FacewashSponge", GameArt.Sprite("Shared/Tools/sponge.svg"), OrderTool, -7.2f, 0.7f, 0.85f);
+        var spTip = Child("SpongeTip", sp.Transform, Vector3.Zero);
+        var foam = Child("SpongeFoam", sp.Transform, Vector3.Zero);
+        ParticlePresets.Foam(foam).SortingOrder = OrderParticles;
+        foam.SetActive(false);
+        sp.particles = foam;
+        sp.isParticle = true;
+        sp.ToolPickSound = GameAudio.Clip("pickup");
+        sp.DragSound = GameAudio.Clip("scrub");
+        sp.isDragSound = true;
+        var foamLayer = Layer("FacewashLayer", character, Art("Layers/face_foam.svg", Soft), OrderFoam, Vector3.Zero, ScratchMode.Restore,
+            ScratchBrush.Round(1.5f), spTip.Transform);
+        sp._scratchCard = foamLayer.Card;
+        m._FacewashPaintManager = foamLayer;
+        var spHand = Hand("HandFacewashIndicator", null, new Vector3(2.75f, -7.0f, 0), OrderHints);
+        sp._indicator = spHand;
+        sp.isIndicator = true;
+        m.HandFacewashIndicator = spHand;
+        sp.GameObject.SetActive(false);
+        m.FacewashSponge = sp.GameObject;
+
+        // ---- the shower rinses: the water lands on the face at its spray point ----
+        var sh = Tool<PaintDrag>("ShowerTool", GameArt.Sprite("Shared/Tools/shower_head.svg"), OrderTool, -6.4f, 0.8f, 0.8f);
+        var sprayPoint = Child("ShowerSprayPoint", sh.Transform, new Vector3(0, -1.5f, 0)); // first child: the brush point
+        var spray = Child("ShowerSpray", sh.Transform, Vector3.Zero);
+        Sprite("SprayJets", spray.Transform, Art("Effects/shower_spray.svg"), OrderToolFront, Vector3.Zero).Alpha = 0.85f;
+        var water = Child("SprayWater", spray.Transform, Vector3.Zero);
+        ParticlePresets.WaterSpray(water).SortingOrder = OrderParticles;
+        var sprayArea = Child("ShowerSprayArea", spray.Transform, new Vector3(0, -1.5f, 0));
+        Trigger(sprayArea, 1.0f);
+        spray.SetActive(false);
+        sh.particles = spray;
+        sh.isParticle = true;
+        sh.ToolPickSound = GameAudio.Clip("pickup");
+        sh.DragSound = GameAudio.Clip("shower");
+        sh.isDragSoundOnHold = true;
+        var wet = Art("Layers/face_wet.svg", Soft);
+        var showerLayer = Layer("ShowerLayer", character, wet, OrderWet, Vector3.Zero, ScratchMode.Restore, ScratchBrush.Round(1.7f), sprayPoint.Transform);
+        sh._scratchCard = showerLayer.Card;
+        sh._scratchCard2 = foamLayer.Card;
+        m._ShowerPaintManager = showerLayer;
+        sh.GameObject.SetActive(false);
+        m.ShowerTool = sh.GameObject;
+
+        // the water drops: each runs down when the shower reaches it and is wiped by the towel
+        var bead = Art("Effects/water_bead.svg");
+        var showerDrops = sprayArea.AddComponent<ShowerCollisionFace>();
+        var dropAt = new[] { (P(420, 412), 1f), (P(856, 706), 0.85f), (P(214, 690), 1.1f), (P(724, 984), 0.9f) };
+        for (var i = 0; i < dropAt.Length; i++)
+        {
+            var (at, size) = dropAt[i];
+            var d = Child($"WaterDrop{i}", character, at);
+            Trigger(d, 0.4f);
+            var picture = Sprite("Bead", d.Transform, bead, OrderDrops, Vector3.Zero, size);
+            picture.Transform.LocalScale = Vector3.Zero;
+            var a = d.AddComponent<Animator>();
+            a.AddState("Run", Clip.Build("Run", 1.9f)
+                .Scale("Bead", (0f, new Vector3(0, 0, 1)), (0.22f, new Vector3(size * 1.15f, size * 1.15f, 1)), (0.35f, new Vector3(size, size, 1)))
+                .Move("Bead", (0f, Vector3.Zero), (0.45f, Vector3.Zero), (1.9f, new Vector3(0, -0.7f, 0))));
+            a.Enabled = false;
+            m.WaterDrops.Add(d);
+            showerDrops.Drops.Add(d);
+        }
+
+        // ---- the towel dries: it wipes the wet layer at its middle ----
+        var tw = Tool<PaintDrag>("TowelTool", GameArt.Sprite("Shared/Tools/towel.svg", 1f, Tint("#C2E6FB", "#7CC6F2", "#4FA3DA")), OrderTool, -7.3f, 0.75f, 0.85f);
+        var twTip = Child("TowelTip", tw.Transform, Vector3.Zero);
+        tw.ToolPickSound = GameAudio.Clip("pickup");
+        tw.DragSound = GameAudio.Clip("swish");
+        tw.isDragSound = true;
+        var towelLayer = Layer("TowelLayer", character, wet, OrderWet, Vector3.Zero, ScratchMode.Erase, ScratchBrush.Round(1.8f), twTip.Transform);
+        tw._scratchCard = towelLayer.Card;
+        m._TowelPaintManager = towelLayer;
+        var towelDrops = tw.GameObject.AddComponent<TowelCollisionFace>();
+        towelDrops.Drops.AddRange(m.WaterDrops);
+        tw.GameObject.SetActive(false);
+        m.TowelTool = tw.GameObject;
+    }
+
+    // ---- 5, 6: pimples ----
+
+    void BuildPimples()
+    {
+        var pimpleArt = Art("Effects/pimple.svg");
+        var holeArt = Art("Effects/pimple_hole.svg");
+        var pimples = new List<GameObject?>();
+        var pimpleData = new List<PimpleFace>();
+        for (var i = 0; i < PimplePixels.Length; i++)
+        {
+            var at = P(PimplePixels[i].X, PimplePixels[i].Y);
+            var r = Sprite($"Pimple{i}", character, pimpleArt, OrderPimple, at);
+            Trigger(r.GameObject, 0.3f);
+            var hole = Sprite("PimpleHole", r.Transform, holeArt, OrderHole, Vector3.Zero);
+            hole.Transform.LocalScale = Vector3.Zero;
+            var data = r.GameObject.AddComponent<PimpleFace>();
+            data.pimpleRender = r;
+            data.pimpleHole = hole.GameObject;
+            data.indicator = Mark($"IndicatorPimple{i}", character, at, OrderHints, 0.95f);
+            data.Tool1_pos1 = Child("Tool1_pos1", r.Transform, new Vector3(0.30f, 0.40f, 0)).Transform;
+            data.Tool1_pos2 = Child("Tool1_pos2", r.Transform, Vector3.Zero).Transform;
+            data.Tool2_pos1 = Child("Tool2_pos1", r.Transform, new Vector3(0.30f, 0.40f, 0)).Transform;
+            data.Tool2_pos2 = Child("Tool2_pos2", r.Transform, new Vector3(0.04f, 0.02f, 0)).Transform;
+            pimples.Add(r.GameObject);
+            pimpleData.Add(data);
+            m.IndicatorsPimples.Add(data.indicator);
+        }
+
+        var pop = ParticlePresets.Sparkles(new GameObject("PimplePop"), 0.18f);
+        pop.Emission.RateOverTime = 0;
+        pop.Main.StartSize = (0.08f, 0.22f);
+        pop.SortingOrder = OrderParticles;
+
+        // tool 1: the loop extractor, working with its loop
+        var t1 = Tool<BasicDrag>("PimpleTool", Art("Tools/pimple_extractor.svg"), OrderTool, -4.7f, 0.85f, 0.8f);
+        t1.isRotate = true; // home upright again after each pimple
+        t1.ToolPickSound = GameAudio.Clip("pickup");
+        var tip1 = Child("PimpleToolTip", t1.Transform, Vector3.Zero);
+        Trigger(tip1, 0.16f);
+        var press = tip1.AddComponent<PimpleTool1FaceCollision>();
+        press.tool = t1;
+        press.Pimples.AddRange(pimples);
+        press.pimplSoundClip = GameAudio.Clip("pop");
+        press.popParticles = pop;
+        press.onCompleteEvent.Add(m.PimpleToolCompleted);
+        t1.GameObject.SetActive(false);
+        m.PimpleTool = t1.GameObject;
+
+        // tool 2: the cotton bud; its first child is the matter it wipes off
+        var t2 = Tool<BasicDrag>("PimpleTool2", GameArt.Sprite("Shared/Tools/cotton_bud.svg"), OrderTool, -4.8f, 0.9f, 0.8f);
+        t2.isRotate = true;
+        t2.ToolPickSound = GameAudio.Clip("pickup");
+        var matter = Sprite("PimpleMatter", t2.Transform, Art("Effects/pimple_matter.svg"), OrderToolFront, new Vector3(0, -0.15f, 0));
+        matter.Transform.LocalScale = Vector3.Zero;
+        var tip2 = Child("PimpleTool2Tip", t2.Transform, new Vector3(0, -0.1f, 0));
+        Trigger(tip2, 0.18f);
+        var wipe = tip2.AddComponent<PimpleTool2FaceCollision>();
+        wipe.tool2 = t2;
+        wipe.Pimples.AddRange(pimples);
+        wipe.pimplSoundClip = GameAudio.Clip("squelch");
+        wipe.onCompleteEvent.Add(m.PimpleTool2Completed);
+        t2.GameObject.SetActive(false);
+        m.PimpleTool2 = t2.GameObject;
+    }
+
+    // ---- 7, 8: concealer and the blending sponge ----
+
+    void BuildConcealer()
+    {
+        var pen = Tool<PaintDrag>("ConcealerTool", Art("Tools/concealer.svg"), OrderTool, -4.9f, 0.8f, 0.8f);
+        // first child: the hand that opens it (slides away after), then the cap, then the applicator tip
+        var opener = Hand("ConcealerOpener", pen.Transform, new Vector3(1.6f, -0.2f, 0), OrderToolFront + 1, 0.55f, 25f);
+        opener.GetComponent<HintBob>()!.Enabled = false;
+        var lid = Sprite("ConcealerToolLid", pen.Transform, Art("Tools/concealer_lid.svg"), OrderToolFront, new Vector3(0, -1.03f, 0));
+        var tip = Child("ConcealerTip", pen.Transform, new Vector3(0, -0.12f, 0));
+        pen.ToolPickSound = GameAudio.Clip("pickup");
+        pen.DragSound = GameAudio.Clip("swish");
+        pen.isDragSound = true;
+        var anim = pen.GameObject.AddComponent<Animator>();
+        anim.AddState("ConcealerOpen", OpeningClip("ConcealerOpen", "ConcealerToolLid", new Vector3(0, -1.03f, 0), "ConcealerOpener", new Vector3(0.15f, -0.2f, 0)));
+        anim.Enabled = false;
+        pen.GameObject.AddComponent<AnimvationEventsFace>().onCompleteEvent.Add(m.ConcealerAnimComplete);
+        pen.GameObject.SetActive(false);
+        m.ConcealerTool = pen.GameObject;
+        m.ConcealerToolLid = lid.GameObject;
+
+        var brush = ScratchBrush.Round(0.45f);
+        var spot = Art("Eye/eye_concealer_spot.svg");
+        m._Concealer0PaintManager = Layer("Concealer0", character, spot, OrderConcealer, LeftEye, ScratchMode.Restore, brush, tip.Transform, flipX: true);
+        m._Concealer1PaintManager = Layer("Concealer1", character, spot, OrderConcealer, RightEye, ScratchMode.Restore, brush, tip.Transform);
+        m._Concealer2PaintManager = Layer("Concealer2", character, Art("Layers/concealer_spot_cheek.svg"), OrderConcealer, P(330, 840), ScratchMode.Restore, brush, tip.Transform);
+        pen._scratchCard = m._Concealer0PaintManager.Card;
+        pen._scratchCard2 = m._Concealer1PaintManager.Card;
+        pen._scratchCard3 = m._Concealer2PaintManager.Card;
+        var dabs = new[] { P(387, 738), P(693, 738), P(320, 850) };
+        for (var i = 0; i < dabs.Length; i++)
+            m.IndicatorsConcealer.Add(Mark($"IndicatorConcealer{i}", character, dabs[i], OrderHints, 1.3f));
+
+        // the blending sponge: put once on the cheek, it dabs every spot by itself
+        var s = sponge;
+        var tool = s.GetComponent<BasicDrag>()!;
+        s.tool = tool;
+        // the sponge rests at 1.3 (the scale its dab returns to); its picture is drawn smaller
+        var pic = tool.GetComponent<SpriteRenderer>()!;
+        pic.Enabled = false;
+        var picture = Sprite("SpongePicture", tool.Transform, pic.Sprite!, OrderTool, Vector3.Zero, 0.62f);
+        var box = tool.GetComponent<BoxCollider2D>()!;
+        box.Size *= 0.62f;
+        box.Offset *= 0.62f;
+        tool.ToolPickSound = GameAudio.Clip("pickup");
+        var dabAnim = tool.GameObject.AddComponent<Animator>();
+        dabAnim.AddState("Dab", Clip.Build("Dab", 0.36f).Loop()
+            .Scale("", (0f, new Vector3(1.3f, 1.3f, 1.3f)), (0.14f, new Vector3(1.46f, 1.12f, 1.3f)), (0.36f, new Vector3(1.3f, 1.3f, 1.3f)))
+            .Event(0.12f, nameof(ConcealerSponeFaceCollsion.PlaySpongeSound)));
+        dabAnim.Enabled = false;
+        s.spongeSoundClip = GameAudio.Clip("squelch");
+        var markers = Child("SpongeDabs", null, Vector3.Zero);
+        // the sponge's round end goes onto each spot; the markers are world points (their parent sits at the origin)
+        foreach (var (d, i) in dabs.Select((d, i) => (d, i)))
+            s.concealerSpongePos.Add(Child($"SpongeDab{i}", markers.Transform, NormalPosition + d).Transform);
+        var target = Child("ConcealerSpongeTarget", character, P(330, 800));
+        Trigger(target, 1.2f);
+        s.concealerSpongeCollider = target;
+        s.concealerLayers.Add(m._Concealer0PaintManager.LayerObject);
+        s.concealerLayers.Add(m._Concealer1PaintManager.LayerObject);
+        s.concealerLayers.Add(m._Concealer2PaintManager.LayerObject);
+        var spread = Sprite("ConcealerSpread", character, Art("Layers/concealer_spread.svg", Soft), OrderSpread, Vector3.Zero);
+        spread.Alpha = 0;
+        s.concealerSpreadLayer = spread;
+        var hand = Hand("IndicatorsConcealerSponge", character, P(330, 800), OrderHints);
+        s.indicator = hand;
+        m.IndicatorsConcealerSponge = hand;
+        var puff = Child("SpongePuff", tool.Transform, Vector3.Zero);
+        var ps = ParticlePresets.Sparkles(puff, 0.5f);
+        ps.Main.Duration = 0.6f;
+        ps.Emission.RateOverTime = 12f;
+        ps.Main.StartSize = (0.1f, 0.3f);
+        ps.SortingOrder = OrderParticles;
+        s.blushParticle = ps;
+        s.onCompleteEvent.Add(m.ASMR_Complete);
+        _ = picture;
+        tool.GameObject.SetActive(false);
+        m.ConcealerSponeTool = tool.GameObject;
+    }
+
+    /// <summary>The opening clip of a capped tool: a hand comes to the cap, twists it loose, and the clip's event
+    /// tells the level (which then throws the cap off).</summary>
+    static Clip OpeningClip(string name, string lidPath, Vector3 lidAt, string handPath, Vector3 handAt) =>
+        Clip.Build(name, 0.95f)
+            .Active(handPath, (0f, true))
+            .Move(handPath, (0f, handAt + new Vector3(1.6f, 0, 0)), (0.3f, handAt))
+            .Rotate(lidPath, (0.3f, 0f), (0.45f, -14f), (0.6f, 12f), (0.75f, -10f), (0.9f, 8f))
+            .Move(lidPath, (0.3f, lidAt), (0.9f, lidAt + new Vector3(0, 0.18f, 0)))
+            .Event(0.93f, nameof(CareAnimationRelay.OnCompleteFunc));
+
+    // ---- 10 to 12: the eye, zoomed ----
+
+    void BuildEye()
+    {
+        var eyeWorld = Zoomed(RightEye);
+        // the eyebrow: the messy brow, sharp, wiped away by the tweezers to show the neat one
+        var tw = Tool<PaintDrag>("EyebrowTool", GameArt.Sprite("Shared/Tools/tweezers.svg"), OrderTool, -1.4f, 0.85f, 0.8f);
+        var twTip = Child("EyebrowTip", tw.Transform, new Vector3(0, -0.15f, 0));
+        tw.ToolPickSound = GameAudio.Clip("pickup");
+        tw.DragSound = GameAudio.Clip("swish");
+        tw.isDragSound = true;
+        var brow = Layer("EyebrowLayer", null, Art("Eye/eye_brow_messy.svg", Sharp), OrderBrow, eyeWorld, ScratchMode.Erase, ScratchBrush.Round(0.9f), twTip.Transform, EyeScale);
+        tw._scratchCard = brow.Card;
+        m._EyebrowPaintManager = brow;
+        m.IndicatorsEyebrow = Hand("IndicatorsEyebrow", null, Zoomed(P(708, 488)), OrderHints, 0.6f);
+        tw.GameObject.SetActive(false);
+        m.EyebrowTool = tw.GameObject;
+
+        // the lashes: the mascara, capped
+        var lashes = Enumerable.Range(1, 4).Select(i => Art($"Eye/eye_lashes_{i}.svg", Sharp)).ToList();
+        m.EyelashesSprites.AddRange(lashes);
+        var mascara = Tool<PaintDrag>("EyelashesTool", Art("Tools/mascara.svg"), OrderTool, -1.9f, 0.8f, 0.8f);
+        var lid = Sprite("EyelashesToolLid", mascara.Transform, Art("Tools/mascara_lid.svg"), OrderToolFront, new Vector3(0, -1.45f, 0));
+        var opener = Hand("MascaraOpener", mascara.Transform, new Vector3(1.6f, -0.5f, 0), OrderToolFront + 1, 0.55f, 25f);
+        opener.GetComponent<HintBob>()!.Enabled = false;
+        var mTip = Child("EyelashesTip", mascara.Transform, Vector3.Zero);
+        mascara.ToolPickSound = GameAudio.Clip("pickup");
+        mascara.DragSound = GameAudio.Clip("swish");
+        mascara.isDragSound = true;
+        var anim = mascara.GameObject.AddComponent<Animator>();
+        anim.AddState("MascaraOpen", OpeningClip("MascaraOpen", "EyelashesToolLid", new Vector3(0, -1.45f, 0), "MascaraOpener", new Vector3(0.15f, -0.5f, 0)));
+        anim.Enabled = false;
+        mascara.GameObject.AddComponent<AnimvationEventsFace>().onCompleteEvent.Add(m.EyeLashesAnimComplete);
+        var lashLayer = Layer("EyelashesLayer", null, lashes[0], OrderLashes, eyeWorld, ScratchMode.Restore, ScratchBrush.Round(0.75f), mTip.Transform, EyeScale);
+        mascara._scratchCard = lashLayer.Card;
+        m._EyelashesPaintManager = lashLayer;
+        m.IndicatorsEyelashes = Hand("IndicatorsEyelashes", null, Zoomed(P(700, 556)), OrderHints, 0.6f);
+        mascara.GameObject.SetActive(false);
+        m.EyelashesTool = mascara.GameObject;
+        m.EyelashesToolLid = lid.GameObject;
+        var left = Sprite("Eyelashes_left", character, lashes[0], OrderLashes, LeftEye, flipX: true);
+        left.GameObject.SetActive(false);
+        m.Eyelashes_left = left;
+
+        // the eyeshadow
+        // the shadow is soft powder: it stays smooth at a lower raster scale than the lashes
+        var shades = ShadeColours.Select(c => Art("Eye/eye_shade.svg", 1.6f, c)).ToList();
+        m.EyeshadesSprites.AddRange(shades);
+        var shBrush = Tool<PaintDrag>("EyeshadesTool", Art("Tools/brush_eyeshade.svg"), OrderTool, -1.7f, 0.85f, 0.8f);
+        var shTip = Child("EyeshadesTip", shBrush.Transform, new Vector3(0, -0.2f, 0));
+        shBrush.ToolPickSound = GameAudio.Clip("pickup");
+        shBrush.DragSound = GameAudio.Clip("swish");
+        shBrush.isDragSound = true;
+        var shadeLayer = Layer("EyeshadesLayer", null, shades[0], OrderShade, eyeWorld, ScratchMode.Restore, ScratchBrush.Round(0.9f), shTip.Transform, EyeScale);
+        shBrush._scratchCard = shadeLayer.Card;
+        m._EyeshadesPaintManager = shadeLayer;
+        m.IndicatorsEyeshades = Hand("IndicatorsEyeshades", null, Zoomed(P(700, 532)), OrderHints, 0.6f);
+        shBrush.GameObject.SetActive(false);
+        m.EyeshadesTool = shBrush.GameObject;
+        var leftShade = Sprite("Eyeshades_left", character, shades[0], OrderShade, LeftEye, flipX: true);
+        leftShade.GameObject.SetActive(false);
+        m.Eyeshades_left = leftShade;
+    }
+
+    // ---- 14, 15: blush and lipstick ----
+
+    void BuildMakeupTools()
+    {
+        var blushes = BlushColours.Select(c => Art("Layers/blush.svg", 1f, new Dictionary<string, string> { ["main"] = c })).ToList();
+        m.BlushSprites.AddRange(blushes);
+        var bb = Tool<PaintDrag>("BlushTool", GameArt.Sprite("Shared/Tools/brush_makeup.svg", 1f, Tint("#FFD0D8", "#FF8FA3", "#E56A82")), OrderTool, -2.4f, 0.72f, 0.8f);
+        var bTip = Child("BlushTip", bb.Transform, new Vector3(0, -0.35f, 0));
+        bb.ToolPickSound = GameAudio.Clip("pickup");
+        bb.DragSound = GameAudio.Clip("swish");
+        bb.isDragSound = true;
+        var blush = Layer("BlushLayer", character, blushes[0], OrderBlush, P(540, 810), ScratchMode.Restore, ScratchBrush.Round(0.9f), bTip.Transform);
+        bb._scratchCard = blush.Card;
+        m._BlushPaintManager = blush;
+        bb.GameObject.SetActive(false);
+        m.BlushTool = bb.GameObject;
+
+        var lips = LipColours.Select(c => Art("Layers/lipstick_lips.svg", 1f, c)).ToList();
+        m.LipstickSprites.AddRange(lips);
+        m.LipstickToolSprites.AddRange(LipColours.Select(c => Art("Tools/lipstick.svg", 1f, c)));
+        var ls = Tool<PaintDrag>("LipstickTool", m.LipstickToolSprites[0]!, OrderTool, -2.9f, 0.8f, 0.8f);
+        var lTip = Child("LipstickTip", ls.Transform, new Vector3(0, -0.1f, 0));
+        ls.ToolPickSound = GameAudio.Clip("pickup");
+        ls.DragSound = GameAudio.Clip("swish");
+        ls.isDragSound = true;
+        var lipLayer = Layer("LipstickLayer", character, lips[0], OrderLips, P(540, 892), ScratchMode.Restore, ScratchBrush.Round(0.45f), lTip.Transform);
+        ls._scratchCard = lipLayer.Card;
+        m._LipstickPaintManager = lipLayer;
+        m.IndicatorsLipstick = Hand("IndicatorsLipstick", character, P(560, 900), OrderHints);
+        ls.GameObject.SetActive(false);
+        m.LipstickTool = ls.GameObject;
+    }
+
+    // ---- the style colours ----
+
+    static IReadOnlyDictionary<string, string> Tint(string light, string main, string shade) =>
+        new Dictionary<string, string> { ["light"] = light, ["main"] = main, ["shade"] = shade };
+
+    public static readonly IReadOnlyDictionary<string, string>[] ShadeColours =
+    {
+        Tint("#FFD3E5", "#FF9EC4", "#EE77A6"), // pink
+        Tint("#DDD2FB", "#B9A4F2", "#8F78DB"), // lilac
+        Tint("#C2E6FB", "#7CC6F2", "#4FA3DA"), // sky
+        Tint("#FFD9C2", "#FFB68A", "#F0915E"), // peach
+        Tint("#CFF5EA", "#8EE0C8", "#5DC2A6"), // mint
+        Tint("#C6A4C6", "#8E4A8E", "#5E2A5E"), // plum
+    };
+
+    public static readonly string[] BlushColours = { "#FF7E8A", "#FF8A7A", "#FFB68A", "#FF9EC4", "#C2366E" };
+
+    public static readonly IReadOnlyDictionary<string, string>[] LipColours =
+    {
+        Tint("#F3A1A4", "#E8444A", "#A82A30"), // red
+        Tint("#E09AB6", "#C2366E", "#8E1F4E"), // berry
+        Tint("#FFD3E5", "#FF9EC4", "#EE77A6"), // pink
+        Tint("#FFC9BE", "#FF8A7A", "#E8675A"), // coral
+        Tint("#ECCABE", "#D9967E", "#A86A54"), // nude
+        Tint("#C6A4C6", "#8E4A8E", "#5E2A5E"), // plum
+    };
+
+    /// <summary>A blush colour with a lighter and a deeper companion, for its swatch.</summary>
+    static IReadOnlyDictionary<string, string> BlushSwatch(string main)
+    {
+        var c = Color.FromHex(main);
+        static string Hex(Color k) =>
+            $"#{(int)(Math.Clamp(k.R, 0, 1) * 255):X2}{(int)(Math.Clamp(k.G, 0, 1) * 255):X2}{(int)(Math.Clamp(k.B, 0, 1) * 255):X2}";
+        return Tint(Hex(Color.Lerp(c, Color.White, 0.45f)), main, Hex(Color.Lerp(c, Color.Black, 0.18f)));
+    }
+
+    // ---- UI ----
+
+    void BuildUI()
+    {
+        canvas = UIBuilder.CreateCanvas("Canvas");
+        m.UIBtnSprites.Add(Art("UI/picker_button.svg"));
+        m.UIBtnSprites.Add(Art("UI/picker_button_selected.svg"));
+        var normal = m.UIBtnSprites[0]!;
+
+        var (lashPanel, lashBtns) = Picker(canvas, "EyelashesUIParent",
+            Enumerable.Range(1, 4).Select(i => Art($"UI/icon_lashes_{i}.svg")).ToList(), normal, m.EyelashesSelection);
+        m.EyelashesUIParent = lashPanel;
+        m.EyelashesBtns.AddRange(lashBtns);
+        var (shadePanel, shadeBtns) = Picker(canvas, "EyeshadesUIParent",
+            ShadeColours.Select(c => Art("UI/icon_swatch_eyeshade.svg", 1f, c)).ToList(), normal, m.EyeshadesSelection);
+        m.EyeshadesUIParent = shadePanel;
+        m.EyeshadesBtns.AddRange(shadeBtns);
+        var (blushPanel, blushBtns) = Picker(canvas, "BlushUIParent",
+            BlushColours.Select(c => Art("UI/icon_swatch_blush.svg", 1f, BlushSwatch(c))).ToList(), normal, m.BlushSelection);
+        m.BlushUIParent = blushPanel;
+        m.BlushBtns.AddRange(blushBtns);
+        var (lipPanel, lipBtns) = Picker(canvas, "LipstickUIParent",
+            LipColours.Select(c => Art("UI/icon_swatch_lipstick.svg", 1f, c)).ToList(), normal, m.LipstickSelection);
+        m.LipstickUIParent = lipPanel;
+        m.LipstickBtns.AddRange(lipBtns);
+        // the layers start with the first style: its button shows it
+        foreach (var list in new[] { m.EyelashesBtns, m.EyeshadesBtns, m.BlushBtns, m.LipstickBtns })
+            if (list.Count > 0 && list[0] != null) list[0]!.Sprite = m.UIBtnSprites[1];
+
+        m.NextBtn = NextButton(canvas, m.NextBtnFunc, new Vector2(-120, 420));
+        m.Hint = DragHintHand(OrderHints + 5);
+        LevelEnd(m, canvas, NormalPosition + new Vector3(0, 0.5f, 0));
+        m.FadeLayer = FadeLayer(Color.FromHex("#FFF1F6"));
+    }
+
+    void Sounds()
+    {
+        m.FaceWashLidSoundClip = GameAudio.Clip("pop");
+        m.ToolsDipSoundClip = GameAudio.Clip("dip");
+    }
+}
