@@ -9,6 +9,7 @@ public static class DemoScenes
     {
         ["scratch"] = ScratchDemo.Build,
         ["media"] = MediaDemo.Build,
+        ["framework"] = FrameworkDemo.Build,
     };
 
     public static IEnumerable<string> Names => demos.Keys.Order();
