@@ -63,6 +63,16 @@ public static class AppMain
                 SpruceUp.Game.Services.ServiceEnvironment.Current?.NotifyFocus(focused);
             };
         }
+        SpruceUp.Game.Framework.Autoplay? autoplay = null;
+        if (options.Autoplay)
+        {
+            autoplay = SpruceUp.Game.Framework.Autoplay.ForLevel(host, options.Level!.Value, showCursor: !options.Headless, out var autoError);
+            if (autoplay == null)
+            {
+                Console.Error.WriteLine($"SpruceUp: {autoError}");
+                return 2;
+            }
+        }
         boot.Start();
         var code = host.Run(new HostOptions
         {
@@ -73,6 +83,11 @@ public static class AppMain
         });
         if (options.Screenshot != null && options.Headless)
             Console.Error.WriteLine("SpruceUp: --screenshot needs a window; no screenshot was saved in the headless run.");
+        if (autoplay != null)
+        {
+            Console.Error.WriteLine($"SpruceUp: {autoplay.Outcome}");
+            return autoplay.ExitCode;
+        }
         return code;
     }
 }

@@ -14,6 +14,7 @@ public sealed record AppOptions
     public bool Help { get; init; }
     public string? Demo { get; init; }
     public string? ContactSheet { get; init; }
+    public bool Autoplay { get; init; }
 
     public const string Usage = """
         Usage: SpruceUp [options]
@@ -25,6 +26,7 @@ public sealed record AppOptions
           --data DIR         keep saved state (preferences) in DIR instead of the user's config folder
           --verbose          keep the log on and write it to stderr
           --demo NAME        open a showcase scene (media, scratch)
+          --autoplay         with --level N: the level plays itself; exit 0 when it is done, 3 when it got stuck
           --contact-sheet PATH  render every art file into one PNG at PATH and exit
           --help             show this help
         """;
@@ -66,6 +68,10 @@ public sealed record AppOptions
                 case "--headless":
                     if (!Flag(out error)) return null;
                     o = o with { Headless = true };
+                    break;
+                case "--autoplay":
+                    if (!Flag(out error)) return null;
+                    o = o with { Autoplay = true };
                     break;
                 case "--verbose":
                     if (!Flag(out error)) return null;
@@ -120,6 +126,7 @@ public sealed record AppOptions
                     return null;
             }
         }
+        if (o.Autoplay && o.Level == null) { error = "--autoplay needs --level N (the level to play)"; return null; }
         return o;
     }
 
