@@ -137,3 +137,41 @@ public sealed class FadeWhenShown : Behaviour
         if (target != null && !target.IsDestroyed) SpruceUp.Engine.Motion.TweenShortcuts.FadeTo(target, alpha, seconds);
     }
 }
+
+/// <summary>Logs what the level's frames cost (update and draw, as the frame loop measures them) when the
+/// level-complete panel shows: the mean and the heaviest frame since the level's first second.</summary>
+public sealed class NoseFrameReport : Behaviour
+{
+    public GameObject? panel;
+    public CommonManager? manager;
+    readonly List<(double Ms, int Step)> heavy = new();
+    double sum, max;
+    int frames;
+    float since;
+    bool done;
+
+    protected override void LateUpdate()
+    {
+        if (done) return;
+        since += Time.UnscaledDeltaTime;
+        // the frame that built the scene and the first second (art uploads) are not the level's play
+        if (since > 1f)
+        {
+            var ms = FrameStats.LastMs;
+            sum += ms;
+            frames++;
+            if (ms > max) max = ms;
+            // the heaviest few, with the step they fell in
+            heavy.Add((ms, manager?.currentIndex ?? -1));
+            if (heavy.Count > 5)
+            {
+                heavy.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                heavy.RemoveAt(5);
+            }
+        }
+        if (panel == null || !panel.ActiveInHierarchy || frames == 0) return;
+        done = true;
+        Log.Info($"Nose frames: {frames}, mean {sum / frames:0.00} ms, heaviest {max:0.00} ms (update and draw)" +
+                 "; heaviest: " + string.Join(", ", heavy.OrderByDescending(h => h.Ms).Select(h => $"{h.Ms:0} ms in step {h.Step}")));
+    }
+}

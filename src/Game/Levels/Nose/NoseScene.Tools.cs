@@ -193,7 +193,7 @@ sealed partial class NoseBuild
     NoseRing Ring()
     {
         // the box, open, waiting on the left cheek
-        var box = Obj("RingBox", new Vector3(-3.05f, -6.75f, 0) + Offstage);
+        var box = Obj("RingBox", new Vector3(-3.5f, -7.15f, 0) + Offstage);
         Sprite("BoxOpen", "Jewels/ring_box_open.svg", Vector3.Zero, OrderBox, box.Transform);
         var inBox = Sprite("BoxRing", "Jewels/ring_hoop.svg", new Vector3(0, -0.10f, 0), OrderBox + 1, box.Transform, active: false);
         Sprite("BoxFront", "Jewels/ring_box_open_front.svg", Vector3.Zero, OrderBox + 2, box.Transform);

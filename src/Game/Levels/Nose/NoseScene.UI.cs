@@ -64,7 +64,10 @@ sealed partial class NoseBuild
         var label = ShellUI.Label(choice, "Label", "Pick a new nose ring!", 54, ShellUI.Ink);
         label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(900, 80));
         var files = new[] { "Jewels/ring_bead.svg", "Jewels/ring_gem.svg", "Jewels/ring_stud.svg" };
-        var buttons = new List<Button>();
+        // the picked ring's button sits on a pink halo
+        var halo = choice.AddImage("RingPicked", ShellUI.UI("button_round", ShellUI.Accent), null, new Vector2(236, 236));
+        halo.RaycastTarget = false;
+        halo.GameObject.SetActive(false);
         for (var i = 0; i < files.Length; i++)
         {
             var index = i;
@@ -74,13 +77,15 @@ sealed partial class NoseBuild
             pic.PreserveAspect = true;
             pic.RaycastTarget = false;
             b.GameObject.AddComponent<PressScale>();
-            buttons.Add(b);
+            var at = b.GetComponent<RectTransform>()!.AnchoredPosition;
             b.OnClick.Add(() =>
             {
                 manager.SelectNoseRing(index);
                 sounds.PlaySelection();
-                for (var k = 0; k < buttons.Count; k++)
-                    buttons[k].Transform.ScaleTo(k == index ? 1.18f : 0.92f, 0.2f).SetEase(Ease.OutBack);
+                halo.RectTransform.AnchoredPosition = at;
+                halo.GameObject.SetActive(true);
+                halo.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+                halo.Transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
             });
         }
     }
