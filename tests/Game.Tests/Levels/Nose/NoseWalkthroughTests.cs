@@ -21,6 +21,9 @@ public class NoseWalkthroughTests(ITestOutputHelper output)
         d.Host.AfterFrame += () => frames.Add((FrameStats.LastMs, bot.CurrentMove));
         var walkthrough = LevelWalkthroughs.For("Nose");
         Assert.IsType<NoseWalkthrough>(walkthrough);
+        // the in-level settings panel pauses the level and gives it back
+        bot.RunUnder(d, new[] { bot.ClickUI("SettingsButton"), bot.WaitUntil("the pause", () => Static.isGamePaused), bot.ClickUI("Resume") });
+        d.Until(() => !Static.isGamePaused, 2, "the level to go on");
         var report = bot.RunUnder(d, LevelWalkthroughs.PlayLevel(walkthrough!, bot));
         output.WriteLine(report.Table());
         foreach (var f in frames.OrderByDescending(f => f.Ms).Take(5))
@@ -34,6 +37,9 @@ public class NoseWalkthroughTests(ITestOutputHelper output)
         Assert.True(d.IsShown("NoseGlow"));
         Assert.True(d.IsShown("BoxRing") || !d.IsShown("RingBox"));
         Assert.False(d.IsShown("RingWorn"));
+        // the wax and trimmer loops were stopped; only the music loops on
+        var sounds = d.World.FindAll<NoseSounds>().Single();
+        Assert.Equal(new[] { sounds.Collection!.bgm }, sounds.System!.activeEmitters.Where(e => e.soundData!.loop).Select(e => e.soundData));
 
         // the new ring, then on to the next level
         var next = new[] { bot.ClickUI("RingChoice2"), bot.ClickUI("Next") };
