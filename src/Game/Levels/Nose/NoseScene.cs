@@ -53,15 +53,50 @@ sealed partial class NoseBuild
     SpriteRenderer pimpleFront = null!;
     readonly Dictionary<string, Sprite> art = new();
 
+    /// <summary>The level's art at the sizes it is drawn, loaded together (in parallel) before the scene is built.</summary>
+    static readonly (string File, float Scale)[] Used = new[]
+    {
+        "Skin/nose_base.svg", "Skin/nose_dirt.svg", "Skin/nose_fuzz.svg", "Skin/nose_blackheads.svg", "Skin/nose_wet.svg",
+        "Skin/nose_glow.svg", "Skin/nose_front.svg", "Skin/nose_hair_right.svg", "Skin/nose_hair_left.svg",
+        "Skin/strip_wax_on_nose.svg", "Skin/strip_blackhead_on_nose.svg",
+        "Effects/pimple.svg", "Effects/pimple_pricked.svg", "Effects/pimple_popped.svg", "Effects/pimple_mark.svg",
+        "Effects/pimple_mark_soothed.svg", "Effects/pus_pop.svg", "Effects/mist_cloud.svg",
+        "Jewels/ring_box_open.svg", "Jewels/ring_box_open_front.svg", "Jewels/ring_hoop.svg", "Jewels/ring_hoop_open.svg",
+        "Jewels/ring_hoop_worn.svg", "Jewels/ring_bead_worn.svg", "Jewels/ring_gem_worn.svg", "Jewels/ring_stud_worn.svg",
+        "Tools/wax_strip.svg", "Tools/wax_strip_back.svg", "Tools/wax_strip_used.svg", "Tools/blackhead_strip.svg",
+        "Tools/blackhead_strip_back.svg", "Tools/blackhead_strip_used.svg", "Tools/mist_spray.svg",
+    }.Select(f => (f, 1f)).Concat(new[]
+    {
+        ("Tools/needle.svg", 0.85f), ("Tools/popper.svg", 0.85f), ("Tools/pore_cleaner.svg", 0.85f), ("Hints/pimple_marker.svg", 0.85f),
+        ("Tools/cream_tube_spot.svg", 0.8f), ("Effects/cream_dab.svg", 0.8f), ("Effects/cream_dab.svg", 0.32f),
+        ("Tools/trimmer_nose.svg", 0.9f), ("Jewels/ring_bead.svg", 0.9f), ("Jewels/ring_gem.svg", 0.9f), ("Jewels/ring_stud.svg", 0.9f),
+    }).ToArray();
+
+    void Prewarm()
+    {
+        _ = GameArt.Sprites;
+        var loaded = new System.Collections.Concurrent.ConcurrentDictionary<string, Sprite>();
+        Parallel.ForEach(Used, u => loaded[Key(u.File, u.Scale)] = Load(u.File, u.Scale));
+        foreach (var (k, v) in loaded) art[k] = v;
+        _ = GameArt.Sprite("Shared/Hints/hand_pointer.svg", 0.75f);
+    }
+
+    static string Key(string file, float scale) => $"{file}@{scale}";
+
     Sprite Art(string file, float scale = 1f)
     {
-        var key = $"{file}@{scale}";
+        var key = Key(file, scale);
         if (art.TryGetValue(key, out var s)) return s;
-        s = GameArt.Sprite("Nose/" + file, scale);
+        return art[key] = Load(file, scale);
+    }
+
+    static Sprite Load(string file, float scale)
+    {
+        var s = GameArt.Sprite("Nose/" + file, scale);
         // the skin overlays share the close-up's whole canvas but cover a small part of it: cut each down to
         // what it draws, so it costs that much to draw (and a scratch layer that much to scratch)
         if (file.StartsWith("Skin/", StringComparison.Ordinal) && file != "Skin/nose_base.svg") s = Trimmed(s);
-        return art[key] = s;
+        return s;
     }
 
     /// <summary>The sprite cut down to its drawn pixels (plus a margin), placed where it was.</summary>
@@ -99,6 +134,7 @@ sealed partial class NoseBuild
 
     public void Build()
     {
+        Prewarm();
         ShellScenes.AddCamera(Color.FromHex("#FFE6EC"));
         ShellScenes.AddBackground(Color.FromHex("#FFE6EC"), Color.FromHex("#EEE6FF"), new Vector2(0.02f, 0.03f));
         var soundManager = ShellScenes.AddSoundManager();
