@@ -93,7 +93,8 @@ public class BasicDrag : Behaviour
 
     protected override void OnPointerUp()
     {
-        if (Static.isGamePaused) return;
+        // as for the painting tool, only a press that was taken counts
+        if (Static.isGamePaused || !isDragging) return;
         isDragging = false;
         if (is_allowed_to_return)
         {

@@ -111,7 +111,9 @@ public class PaintDrag : Behaviour
 
     protected override void OnPointerUp()
     {
-        if (Static.isGamePaused) return;
+        // a press the tool ignored (not draggable) is not a grab: letting go of it must not send the tool
+        // "home" to a place it was never picked up from
+        if (Static.isGamePaused || !IsHeld) return;
         IsHeld = false;
         if (is_allowed_to_return)
         {

@@ -105,4 +105,22 @@ public class PaintDragTests
         d.Release();
         Static.isGamePaused = false;
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_on_a_tool_out_of_play_leaves_it_where_it_is(bool painting)
+    {
+        GameBoot.ResetProcessState();
+        using var d = new GameDriver();
+        var go = new GameObject("Tool");
+        go.Transform.Position = new Vector3(1, 1, 0);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+        if (painting) go.AddComponent<PaintDrag>().is_dragable = false;
+        else go.AddComponent<BasicDrag>().is_dragable = false;
+        d.Click(new Vector2(1, 1));
+        d.Seconds(0.6f);
+        Assert.Equal(new Vector3(1, 1, 0), go.Transform.Position);
+        Assert.True(go.GetComponent<Collider>()!.Enabled);
+    }
 }
