@@ -55,14 +55,15 @@ sealed partial class NoseBuild
         Relay(look.GameObject, wax ? item.WaxStartEnd : item.BlackheadStartEnd);
         item.animator = Anim(look.GameObject, flip);
 
-        // the layer on the nose: a paint layer, all clear at first, filled in where the strip's pad passes
+        // the layer on the nose: a paint layer, all clear at first, filled in where the strip is pressed on
         var layerGo = Obj(wax ? "WaxLayer" : "BlackheadLayer", Vector3.Zero);
         var card = layerGo.AddComponent<ScratchCard>();
         card.Sprite = Art(onNose);
         card.SortingOrder = 0;
         card.MaskCellSize = 4;
         card.Mode = ScratchMode.Restore;
-        card.Brush = ScratchBrush.Round(wax ? 2.1f : 2.3f);
+        // the strip sticks where it is pressed: a brush of the strip's own shape, a little narrower than the strip
+        card.Brush = ScratchBrush.FromSprite(Art(back), 4.4f);
         card.BrushPoint = pad;
         card.EraseAll();
         layerGo.AddComponent<ScratchCardManager>();
