@@ -1,0 +1,137 @@
+using System.Numerics;
+using SpruceUp.Engine;
+using SpruceUp.Engine.Motion;
+using SpruceUp.Engine.UI;
+using SpruceUp.Game.Framework;
+using SpruceUp.Game.Shell;
+
+namespace SpruceUp.Game.Levels.Nose;
+
+// The level's UI: the step captions, the drying bar, the ring choice on the level-complete panel, the
+// fade-in, and the hint hand's rules.
+sealed partial class NoseBuild
+{
+    /// <summary>One caption per step along the top, shown and hidden by the steps' lists.</summary>
+    sealed class Captions(Canvas canvas)
+    {
+        int count;
+
+        public GameObject Add(string text)
+        {
+            var t = ShellUI.Label(canvas, $"Caption{++count}", text, 58, Color.White, 7, Color.FromHex("#E0608F"));
+            t.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-60, -95), new Vector2(900, 120));
+            t.RaycastTarget = false;
+            t.GameObject.AddComponent<PopIn>();
+            t.GameObject.SetActive(false);
+            return t.GameObject;
+        }
+    }
+
+    /// <summary>The bar shown while the sprayed skin dries; it reports the spray step done when full.</summary>
+    GameObject DryingBar()
+    {
+        var bar = canvas.AddRect("DryingBar", new Vector2(640, 170));
+        bar.Place(new Vector2(0.5f, 1), new Vector2(-40, -245), new Vector2(640, 170));
+        var label = ShellUI.Label(bar, "Label", "Drying…", 46, ShellUI.Ink);
+        label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(600, 60));
+        var (track, fill) = ShellUI.ProgressBar(bar, new Vector2(0, -40), 560);
+        _ = track;
+        var filler = bar.GameObject.AddComponent<LoadingFiller>();
+        filler.fillImg = fill;
+        filler.fillTime = 2.6f;
+        bar.GameObject.SetActive(false);
+        return bar.GameObject;
+    }
+
+    /// <summary>
+    /// The new-ring choice on the level-complete panel: three rings under the panel's card, which moves up to
+    /// leave the nose's wing in view, so the chosen ring is seen where it goes.
+    /// </summary>
+    void RingChoice(LevelCompletePanelABTest panel)
+    {
+        var root = panel.GameObject;
+        foreach (var part in new[] { "SunShine", "Body", "Title", "Sparkle" })
+            if (root.Transform.Find(part)?.GameObject.GetComponent<RectTransform>() is { } rt)
+                rt.AnchoredPosition += new Vector2(0, 230);
+        if (root.GetComponent<Image>() is { } dim) dim.Color = new Color(0.16f, 0.07f, 0.14f, 0.35f);
+
+        var choice = root.GetComponent<RectTransform>()!.AddRect("RingChoice", new Vector2(1000, 330));
+        choice.AnchoredPosition = new Vector2(0, -640);
+        var card = choice.AddImage("Card", ShellUI.UI("panel_frame"), null, new Vector2(980, 330));
+        card.Type = ImageType.Sliced;
+        card.Border = new SliceBorder(80);
+        card.RaycastTarget = false;
+        var label = ShellUI.Label(choice, "Label", "Pick a new nose ring!", 54, ShellUI.Ink);
+        label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(900, 80));
+        var files = new[] { "Jewels/ring_bead.svg", "Jewels/ring_gem.svg", "Jewels/ring_stud.svg" };
+        // the picked ring's button sits on a pink halo
+        var halo = choice.AddImage("RingPicked", ShellUI.UI("button_round", ShellUI.Accent), null, new Vector2(236, 236));
+        halo.RaycastTarget = false;
+        halo.GameObject.SetActive(false);
+        for (var i = 0; i < files.Length; i++)
+        {
+            var index = i;
+            var b = choice.AddButton($"RingChoice{i + 1}", new Vector2(190, 190), ShellUI.UI("button_round", ShellUI.Gold));
+            b.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2((i - 1) * 260, -45);
+            var pic = b.AddImage("Ring", Art(files[i], 0.9f), null, new Vector2(126, 135));
+            pic.PreserveAspect = true;
+            pic.RaycastTarget = false;
+            b.GameObject.AddComponent<PressScale>();
+            var at = b.GetComponent<RectTransform>()!.AnchoredPosition;
+            b.OnClick.Add(() =>
+            {
+                manager.SelectNoseRing(index);
+                sounds.PlaySelection();
+                halo.RectTransform.AnchoredPosition = at;
+                halo.GameObject.SetActive(true);
+                halo.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+                halo.Transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
+            });
+        }
+    }
+
+    void FadeIn()
+    {
+        var veil = canvas.AddImage("FadeIn", null, Color.FromHex("#FFF4EA"));
+        veil.RectTransform.Stretch();
+        veil.RaycastTarget = false;
+        veil.FadeTo(0, 0.6f).SetEase(Ease.InQuad).OnComplete(() => veil.GameObject.SetActive(false));
+    }
+
+    /// <summary>The hint hand: what to do next, shown after a moment when the player has not started yet.</summary>
+    void Hints(StripParts wax, StripParts blackhead, NoseShower shower, TrimmerParts trimmer)
+    {
+        var hints = new GameObject("Hints").AddComponent<NoseHints>();
+        hints.hand = HintHand("HintHand");
+        hints.hand.GameObject.SetActive(false);
+
+        static bool Waiting(BaseInput? input) => input is NoseDrag d && d.is_dragable && !d.isDragable;
+
+        hints.Add("pimple", () => marker.ActiveInHierarchy, () => (PimpleAt + new Vector3(0.05f, -0.08f, 0), PimpleAt), tap: true);
+        foreach (var strip in new[] { wax, blackhead })
+        {
+            var s = strip;
+            hints.Add(s.Item.GameObject.Name, () => s.Item.GameObject.ActiveInHierarchy && Waiting(s.Item.input),
+                () => (s.Pad.Position, s.Over));
+        }
+        hints.Add("shower", () => shower.GameObject.ActiveInHierarchy && Waiting(shower.input),
+            () => (shower.point!.Position + new Vector3(1.0f, -1.2f, 0), C(560, 620) + new Vector3(1.0f, -1.2f, 0)));
+        hints.Add("trimmer", () => trimmer.Item.GameObject.ActiveInHierarchy && Waiting(trimmer.Item.input),
+            () =>
+            {
+                var hair = trimmer.Item.processCount == 0 ? C(620, 1090) : C(460, 1090);
+                var grip = new Vector3(0.1f, -1.6f, 0);
+                return (trimmer.Tip.Position + grip, hair + grip);
+            });
+    }
+}
+
+/// <summary>A small pop when a UI object is shown.</summary>
+public sealed class PopIn : Behaviour
+{
+    protected override void OnEnable()
+    {
+        Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+    }
+}
