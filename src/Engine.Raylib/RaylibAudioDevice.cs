@@ -22,6 +22,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public int WavSize;
         public float Length;
         public readonly Stack<Sound> FreeAliases = new();
+        /// <summary>Loop streams of this buffer that have stopped, kept for the next loop: opening and closing a
+        /// stream takes the audio thread's lock and can stall a frame, so loops reuse theirs.</summary>
+        public readonly Stack<Music> FreeLoops = new();
     }
 
     sealed class Voice
@@ -107,9 +110,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         var v = new Voice { Buffer = b, Loop = loop };
         if (loop)
         {
-            Raylib.SetAudioStreamBufferSizeDefault(LoopStreamFrames);
-            var music = Raylib.LoadMusicStreamFromMemory((sbyte*)Dot(".wav"), b.Wav, b.WavSize);
-            Raylib.SetAudioStreamBufferSizeDefault(0);
+            Music music;
+            if (b.FreeLoops.Count > 0)
+            {
+                music = b.FreeLoops.Pop();
+                Raylib.SeekMusicStream(music, 0);
+            }
+            else
+            {
+                Raylib.SetAudioStreamBufferSizeDefault(LoopStreamFrames);
+                music = Raylib.LoadMusicStreamFromMemory((sbyte*)Dot(".wav"), b.Wav, b.WavSize);
+                Raylib.SetAudioStreamBufferSizeDefault(0);
+            }
             if (!Raylib.IsMusicValid(music)) return 0;
             music.Looping = true;
             Raylib.SetMusicVolume(music, volume);
@@ -215,7 +227,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (v.Loop)
         {
             Raylib.StopMusicStream(v.Music);
-            Raylib.UnloadMusicStream(v.Music);
+            v.Buffer.FreeLoops.Push(v.Music);
         }
         else
         {
@@ -227,6 +239,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     static void Free(Buffer b)
     {
         while (b.FreeAliases.Count > 0) Raylib.UnloadSoundAlias(b.FreeAliases.Pop());
+        while (b.FreeLoops.Count > 0) Raylib.UnloadMusicStream(b.FreeLoops.Pop());
         if (b.HasSound) Raylib.UnloadSound(b.Sound);
         b.HasSound = false;
         if (b.Wav != null) NativeMemory.Free(b.Wav);

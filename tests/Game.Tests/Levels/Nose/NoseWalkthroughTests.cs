@@ -64,3 +64,14 @@ static class Registry
         d.Frames(1);
     }
 }
+
+public class NoseWalkthroughWithServicesTests
+{
+    [Fact]
+    public void Walkthrough_by_the_bot_with_banners_and_ad_cards_on_screen_reaches_the_panel()
+    {
+        SpruceUp.Game.Framework.RealTime.Timer = SpruceUp.Game.Framework.WorldClockRealTimer.Instance;
+        var report = SpruceUp.Game.Framework.LevelWalkthroughs.RunLevel("Nose", withServices: true);
+        Assert.True(report.Succeeded, report.ToString());
+    }
+}
