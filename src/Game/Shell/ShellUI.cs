@@ -182,6 +182,10 @@ public static class ShellUI
         return (track, fill);
     }
 
+    /// <summary>How far above the middle the level-complete card sits: the large banner the panel shows takes the
+    /// lower part of the screen.</summary>
+    const float Lift = 300;
+
     /// <summary>The level-complete panel: dim backdrop, title with stars, sparkles, replay and next. Hidden until the level ends.</summary>
     public static LevelCompletePanelABTest AddLevelCompletePanel(Canvas canvas)
     {
@@ -190,13 +194,13 @@ public static class ShellUI
 
         var shine = root.AddImage("SunShine", new Sprite(SunRays(900)), null, new Vector2(1100, 1100));
         shine.RaycastTarget = false;
-        shine.RectTransform.AnchoredPosition = new Vector2(0, 420);
+        shine.RectTransform.AnchoredPosition = new Vector2(0, Lift + 360);
         shine.GameObject.AddComponent<Spin>().degreesPerSecond = 18;
         shine.GameObject.SetActive(false);
 
-        var body = Panel(root, "Body", new Vector2(900, 860), new Vector2(0, 60));
+        var body = Panel(root, "Body", new Vector2(900, 760), new Vector2(0, Lift));
         var title = root.AddRect("Title", new Vector2(800, 200));
-        title.AnchoredPosition = new Vector2(0, 460);
+        title.AnchoredPosition = new Vector2(0, Lift + 400);
         var titleText = Label(title, "Victory", "Great job!", 110, Color.White, 9, Color.FromHex("#E0608F"));
         var win = title.GameObject.AddComponent<WinTitleScript>();
         win.Victory = titleText.GameObject;
@@ -215,7 +219,7 @@ public static class ShellUI
         (win.star_1, win.star_2, win.star_3) = (stars[0], stars[1], stars[2]);
 
         var sparkles = root.AddRect("Sparkle", new Vector2(900, 900));
-        sparkles.AnchoredPosition = new Vector2(0, 260);
+        sparkles.AnchoredPosition = new Vector2(0, Lift + 200);
         var sparkleObjects = new List<GameObject>();
         var rnd = new Random(5);
         foreach (var p in new[] { new Vector2(-380, 260), new Vector2(360, 300), new Vector2(-300, -40), new Vector2(330, -10), new Vector2(-60, 380), new Vector2(120, -120) })

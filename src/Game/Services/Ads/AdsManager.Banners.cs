@@ -59,7 +59,7 @@ public sealed partial class AdsManager
         if (sdk == null) return;
         Svc.Guard("Mediation medium rectangle creation", () =>
         {
-            sdk.CreateMRec(MRecAdUnitId, BannerPosition.Centered);
+            sdk.CreateMRec(MRecAdUnitId, BannerPosition.BottomCenter);
             if (subscribedMrec) return;
             var e = sdk.MRec;
             e.RevenuePaid += AdRevenuePaidEvent;

@@ -11,7 +11,7 @@ public sealed class BigBanner : Behaviour
     public static BigBanner? instance;
     public static INetworkBannerView? bannerView;
 
-    public BannerPosition adsPosition = BannerPosition.Centered;
+    public BannerPosition adsPosition = BannerPosition.BottomCenter;
     public string test_bannerID, bannerID;
 
     public BigBanner()
