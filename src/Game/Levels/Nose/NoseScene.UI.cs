@@ -50,10 +50,9 @@ sealed partial class NoseBuild
     void RingChoice(LevelCompletePanelABTest panel)
     {
         var root = panel.GameObject;
-        foreach (var part in new[] { "SunShine", "Body", "Title", "Sparkle" })
-            if (root.Transform.Find(part)?.GameObject.GetComponent<RectTransform>() is { } rt)
-                rt.AnchoredPosition += new Vector2(0, 230);
         if (root.GetComponent<Image>() is { } dim) dim.Color = new Color(0.16f, 0.07f, 0.14f, 0.35f);
+        // the ring choice takes the lower part of the screen, where the panel's large banner would go
+        root.AddComponent<KeepBigBannerHidden>();
 
         var choice = root.GetComponent<RectTransform>()!.AddRect("RingChoice", new Vector2(1000, 330));
         choice.AnchoredPosition = new Vector2(0, -640);
@@ -134,4 +133,10 @@ public sealed class PopIn : Behaviour
         Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
     }
+}
+
+/// <summary>Hides the large banner again each time its panel is shown (it runs after the panel's own start-up).</summary>
+public sealed class KeepBigBannerHidden : Behaviour
+{
+    protected override void OnEnable() => ServiceEntry.HideBigBanner();
 }
