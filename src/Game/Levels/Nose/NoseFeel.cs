@@ -5,17 +5,6 @@ using SpruceUp.Game.Framework;
 namespace SpruceUp.Game.Levels.Nose;
 
 /// <summary>
-/// The nose level's tool drag: a <see cref="BaseDrag"/> that also says whether it is willing to be grabbed
-/// (<see cref="is_dragable"/>: switched on by its item). <see cref="BaseDrag.isDragable"/> says only whether
-/// it is being dragged right now, which is false for a tool that waits to be picked up.
-/// </summary>
-public sealed class NoseDrag : BaseDrag
-{
-    /// <summary>The tool can be picked up: its item has switched the drag on.</summary>
-    public bool is_dragable => IsActiveAndEnabled;
-}
-
-/// <summary>
 /// The hint hand: a tap over one point, or a drag from one point to another, over and over. The fingertip is
 /// the sprite's pivot.
 /// </summary>

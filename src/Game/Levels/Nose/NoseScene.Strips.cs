@@ -41,7 +41,7 @@ sealed partial class NoseBuild
         var pad = Obj(name + "Pad", Vector3.Zero, go.Transform).Transform;
         var grab = go.AddComponent<BoxCollider2D>();
         grab.Size = wax ? new Vector2(5.2f, 2.0f) : new Vector2(5.2f, 2.6f);
-        var drag = go.AddComponent<NoseDrag>();
+        var drag = go.AddComponent<BaseDrag>();
         drag.col = grab;
         drag.useViewportLimits = true;
         drag.Enabled = false;

@@ -24,7 +24,7 @@ sealed partial class NoseBuild
         var grab = go.AddComponent<BoxCollider2D>();
         grab.Size = new Vector2(2.5f, 4.9f);
         grab.Offset = new Vector2(1.15f, -1.9f);
-        var drag = go.AddComponent<NoseDrag>();
+        var drag = go.AddComponent<BaseDrag>();
         drag.col = grab;
         drag.useViewportLimits = true;
         drag.Enabled = false;
@@ -104,7 +104,7 @@ sealed partial class NoseBuild
         var grab = go.AddComponent<BoxCollider2D>();
         grab.Size = new Vector2(1.35f, 4.3f);
         grab.Offset = new Vector2(0, -2.15f);
-        var drag = go.AddComponent<NoseDrag>();
+        var drag = go.AddComponent<BaseDrag>();
         drag.col = grab;
         drag.Enabled = false;
         item.drag = drag;
@@ -212,7 +212,7 @@ sealed partial class NoseBuild
         var grab = go.AddComponent<CircleCollider2D>();
         grab.Radius = 0.75f;
         grab.Offset = RingHoopOffset.Xy();
-        var drag = go.AddComponent<NoseDrag>();
+        var drag = go.AddComponent<BaseDrag>();
         drag.col = grab;
         drag.useViewportLimits = true;
         drag.Enabled = false;

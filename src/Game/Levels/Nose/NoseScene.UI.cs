@@ -104,7 +104,7 @@ sealed partial class NoseBuild
         hints.hand = HintHand("HintHand");
         hints.hand.GameObject.SetActive(false);
 
-        static bool Waiting(BaseInput? input) => input is NoseDrag d && d.is_dragable && !d.isDragable;
+        static bool Waiting(BaseInput? input) => input is BaseDrag d && d.IsActiveAndEnabled && !d.isDragable;
 
         hints.Add("pimple", () => marker.ActiveInHierarchy, () => (PimpleAt + new Vector3(0.05f, -0.08f, 0), PimpleAt), tap: true);
         foreach (var strip in new[] { wax, blackhead })

@@ -94,7 +94,7 @@ public class NoseItemTests
         var shower = go.AddComponent<NoseShower>();
         var grab = go.AddComponent<BoxCollider2D>();
         grab.Size = new Vector2(1, 1);
-        var drag = go.AddComponent<NoseDrag>();
+        var drag = go.AddComponent<BaseDrag>();
         drag.col = grab;
         drag.Enabled = false;
         shower.drag = drag;
@@ -189,7 +189,7 @@ public class NoseItemTests
         item.trimmerObject = body;
         var grab = go.AddComponent<BoxCollider2D>();
         grab.Size = new Vector2(0.6f, 0.6f);
-        var drag = go.AddComponent<NoseDrag>();
+        var drag = go.AddComponent<BaseDrag>();
         drag.col = grab;
         drag.Enabled = false;
         item.drag = drag;
