@@ -1,3 +1,4 @@
+using SpruceUp.Engine.Audio;
 using SpruceUp.Engine;
 using SpruceUp.Engine.RaylibHost;
 using SpruceUp.Game;
@@ -50,7 +51,7 @@ public static class AppMain
         using IPlatform platform = options.Headless
             ? new HeadlessPlatform()
             : RaylibPlatform.Open(DeviceInfo.TargetFrameRate, options.Verbose, () => new RaylibAudioDevice());
-        SpruceUp.Engine.Media.AudioMaster.Device = platform.Audio;
+        SpruceUp.Engine.Audio.AudioMaster.Device = platform.Audio;
         var host = new GameHost(platform, boot.World);
         SpruceUp.Game.Services.ServiceEnvironment.QuitHandler = () => host.RequestStop(0);
         if (platform is RaylibPlatform window)

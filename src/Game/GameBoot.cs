@@ -9,9 +9,6 @@ public sealed class GameBoot
     /// <summary>Number of levels in the registry.</summary>
     public static int LevelCount => LevelRegistry.Levels.Count;
 
-    /// <summary>Called when the splash has built its objects (the service layer hooks in here).</summary>
-    public static Action? OnSplashBuilt;
-
     int startScene;
 
     GameBoot(World world) { World = world; }

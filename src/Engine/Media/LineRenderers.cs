@@ -1,3 +1,4 @@
+using SpruceUp.Engine.Shapes;
 using System.Numerics;
 
 namespace SpruceUp.Engine.Media;

@@ -1,3 +1,4 @@
+using SpruceUp.Game.Effects;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
@@ -56,7 +57,7 @@ public static class MediaDemo
         var frame = ShellUI.Panel(canvas, "ListFrame", new Vector2(900, 760), new Vector2(0, -600));
         var list = frame.AddScrollList("List", new Vector2(780, 640), 18);
         list.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
-        foreach (var name in SpruceUp.Engine.Audio.Synth.SoundBank.Names)
+        foreach (var name in SpruceUp.Game.Sound.SoundBank.Names)
         {
             var clipName = name;
             var b = ShellUI.Pill(list.Content!, name, name, Vector2.Zero, 740, ShellUI.Secondary, () =>

@@ -1,3 +1,4 @@
+using SpruceUp.Engine.Audio;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
@@ -124,87 +125,4 @@ public sealed class ScrollIntro : Behaviour
     }
 
     protected override void OnDisable() => tween?.Kill();
-}
-
-/// <summary>A texture setting (offset) shared by the renderers that use it.</summary>
-public sealed class Material
-{
-    public Texture2D? mainTexture;
-    public Vector2 mainTextureOffset;
-    public Color color = Color.White;
-}
-
-/// <summary>Scrolls a material's texture endlessly: an animated patterned background.</summary>
-public sealed class MaterialScrolling : Behaviour
-{
-    public Material? material;
-    public Vector2 scrollOffset;
-
-    protected override void Update()
-    {
-        if (material == null) return;
-        var o = material.mainTextureOffset + scrollOffset * Time.DeltaTime;
-        material.mainTextureOffset = new Vector2(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));
-    }
-}
-
-/// <summary>Fills a world rectangle with a material's texture repeated, shifted by its offset (in tiles).</summary>
-public sealed class TiledRenderer : Renderer
-{
-    public Material? material;
-    /// <summary>Size of one tile in world units.</summary>
-    public Vector2 tileSize = new(2.4f, 2.4f);
-    /// <summary>Area covered, centred on the object.</summary>
-    public Vector2 area = new(10.8f, 19.2f);
-
-    public override RectF Bounds
-    {
-        get { var p = Transform.Position; return new RectF(p.X - area.X / 2, p.Y - area.Y / 2, area.X, area.Y); }
-    }
-
-    protected override void Draw(RenderContext ctx)
-    {
-        var tex = material?.mainTexture;
-        if (tex == null) return;
-        var handle = tex.Prepare(ctx.Backend);
-        var b = Bounds;
-        var off = material!.mainTextureOffset;
-        var x0 = b.X - (1 - off.X) * tileSize.X;
-        var y0 = b.Y - (1 - off.Y) * tileSize.Y;
-        for (var y = y0; y < b.YMax; y += tileSize.Y)
-            for (var x = x0; x < b.XMax; x += tileSize.X)
-            {
-                var q = new Quad
-                {
-                    TopLeft = ctx.ToFrame(new Vector2(x, y + tileSize.Y)),
-                    TopRight = ctx.ToFrame(new Vector2(x + tileSize.X, y + tileSize.Y)),
-                    BottomRight = ctx.ToFrame(new Vector2(x + tileSize.X, y)),
-                    BottomLeft = ctx.ToFrame(new Vector2(x, y)),
-                };
-                ctx.Backend.DrawQuad(handle, q, new RectF(0, 0, tex.Width, tex.Height), material.color);
-            }
-    }
-}
-
-/// <summary>Two scene shortcuts for UI buttons.</summary>
-public sealed class ButtonManager : Behaviour
-{
-    public void Reload() => World.Scenes.Load(World.Scenes.Active.Name);
-    public void NextLevel() => World.Scenes.Load(0);
-}
-
-/// <summary>Sizes the camera so the full reference width stays visible on any aspect (computed once, at start).</summary>
-public sealed class CameraSizeAdjuster : Behaviour
-{
-    public float referenceWidth = 1080;
-    public float referenceHeight = 1920;
-    /// <summary>The screen's aspect; the window letterboxes the reference frame, so by default it is the reference's.</summary>
-    public Func<float> screenAspect = () => Screen.Width / (float)Screen.Height;
-
-    protected override void Start()
-    {
-        var cam = GetComponent<Camera>();
-        if (cam == null) return;
-        cam.OrthographicSize = referenceWidth / referenceHeight / screenAspect() * (referenceHeight / 200f);
-    }
 }

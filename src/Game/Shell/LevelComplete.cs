@@ -1,3 +1,4 @@
+using SpruceUp.Game.Saved;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Motion;
@@ -65,29 +66,6 @@ public sealed class sparkleAnim : Behaviour
             o.Transform.ScaleTo(new Vector3(randomScale), duration).SetEase(Ease.InOutSine)
                 .SetLoops(-1, LoopType.Yoyo).SetDelay(random.NextSingle());
         }
-    }
-}
-
-/// <summary>A fill bar that fills over <see cref="fillTime"/> and fires its event once when full.</summary>
-public sealed class LoadingFiller : Behaviour
-{
-    public EventList LoadingCompleteEvent = new();
-    public float fillTime;
-    public Image? fillImg;
-    public float currentTime;
-    public bool filling = true;
-
-    protected override void Update()
-    {
-        if (FillBar.Step(fillImg, fillTime, ref currentTime, ref filling)) LoadingCompleteEvent.Invoke();
-    }
-
-    public void LoadingComplete() { }
-
-    public void ResetFill()
-    {
-        currentTime = 0;
-        if (fillImg != null) fillImg.FillAmount = 0;
     }
 }
 
@@ -164,41 +142,4 @@ public sealed class SelectionCanvas : Behaviour
     }
 
     public void CallRewarded() => ServiceEntry.RequestRewarded(PressReward, mediationOnly: true);
-}
-
-/// <summary>The filling of a bar over a time, shared by the splash and <see cref="LoadingFiller"/>.</summary>
-static class FillBar
-{
-    /// <summary>One frame of filling; true in the frame the bar becomes full (then <paramref name="filling"/> is cleared).</summary>
-    public static bool Step(Image? fillImg, float fillTime, ref float currentTime, ref bool filling)
-    {
-        if (fillImg == null || fillTime <= 0 || !filling) return false;
-        currentTime += Time.DeltaTime;
-        var f = currentTime / fillTime;
-        fillImg.FillAmount = Math.Min(1, f);
-        if (f < 1) return false;
-        filling = false;
-        return true;
-    }
-}
-
-/// <summary>The splash's filling bar; when full it opens "Home". The splash switches the log off for the process.</summary>
-public sealed class Splash : Behaviour
-{
-    public EventList LoadingCompleteEvent = new();
-    public float fillTime;
-    public Image? fillImg;
-    public float currentTime;
-    public bool filling = true;
-
-    protected override void Start() => Log.Enabled = false;
-
-    protected override void Update()
-    {
-        if (!FillBar.Step(fillImg, fillTime, ref currentTime, ref filling)) return;
-        LoadingCompleteEvent.Invoke();
-        LoadingComplete();
-    }
-
-    public void LoadingComplete() => World.Scenes.Load("Home");
 }

@@ -1,3 +1,4 @@
+using SpruceUp.Game.Saved;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Motion;

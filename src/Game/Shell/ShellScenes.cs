@@ -1,3 +1,4 @@
+using SpruceUp.Game.Effects;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
@@ -122,7 +123,6 @@ public static class ShellScenes
         for (var i = 0; i < LevelRegistry.Levels.Count; i++)
             registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
         SpruceUp.Game.Services.ServicesBootstrap.Create();
-        GameBoot.OnSplashBuilt?.Invoke();
 
         var face = new GameObject("Face");
         face.Transform.Position = new Vector3(0, 1.2f, 0);

@@ -1,3 +1,5 @@
+using SpruceUp.Game.Saved;
+using SpruceUp.Engine.Audio;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
 

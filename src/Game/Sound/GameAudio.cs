@@ -1,3 +1,4 @@
+using SpruceUp.Engine.Audio;
 using SpruceUp.Engine.Audio.Synth;
 using SpruceUp.Engine.Media;
 

@@ -1,7 +1,8 @@
+using SpruceUp.Game.Saved;
+using SpruceUp.Engine.Audio;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
-using SpruceUp.Game.Shell;
 
 namespace SpruceUp.Game.Sound;
 

@@ -1,3 +1,4 @@
+using SpruceUp.Engine.Shapes;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;

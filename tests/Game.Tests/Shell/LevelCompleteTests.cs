@@ -1,3 +1,4 @@
+using SpruceUp.Game.Saved;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Testing;
 using SpruceUp.Engine.UI;

@@ -1,3 +1,4 @@
+using SpruceUp.Game.Effects;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;

@@ -1,3 +1,4 @@
+using SpruceUp.Engine.Audio;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;

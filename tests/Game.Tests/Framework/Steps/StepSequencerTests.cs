@@ -1,3 +1,4 @@
+using SpruceUp.Game.Effects;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;

@@ -25,7 +25,7 @@ internal sealed class FootLevel : IDisposable
     public FootLevel(SpruceUp.Engine.IAudioDevice? audio = null)
     {
         GameBoot.ResetProcessState();
-        if (audio != null) { SpruceUp.Engine.Media.AudioMaster.Device = audio; ownsAudio = true; }
+        if (audio != null) { SpruceUp.Engine.Audio.AudioMaster.Device = audio; ownsAudio = true; }
         Driver = new GameDriver(ShellScenes.BuildList(), startScene: LevelRegistry.BuildIndexOf(Position));
         var registry = new GameObject("GameController").AddComponent<GameController>();
         for (var i = 0; i < LevelRegistry.Levels.Count; i++)
@@ -111,6 +111,6 @@ internal sealed class FootLevel : IDisposable
     public void Dispose()
     {
         Driver.Dispose();
-        if (ownsAudio) SpruceUp.Engine.Media.AudioMaster.Reset();
+        if (ownsAudio) SpruceUp.Engine.Audio.AudioMaster.Reset();
     }
 }

@@ -1,4 +1,4 @@
-namespace SpruceUp.Engine.Media;
+namespace SpruceUp.Engine.Audio;
 
 /// <summary>
 /// A mono sound: samples in −1..1 at a sample rate. The device copy is made on first play and kept per device.

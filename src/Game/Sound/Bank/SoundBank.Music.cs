@@ -1,4 +1,5 @@
-namespace SpruceUp.Engine.Audio.Synth;
+using SpruceUp.Engine.Audio.Synth;
+namespace SpruceUp.Game.Sound;
 
 // Background music: eight calm bars in C major (C Am F G | C Am Dm G7), pad, bass, a kalimba-like arpeggio
 // and a music-box melody. Every note is rendered into a circular buffer, so whatever rings past the last bar

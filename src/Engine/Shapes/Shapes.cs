@@ -1,6 +1,7 @@
+using SpruceUp.Engine.Media;
 using System.Numerics;
 
-namespace SpruceUp.Engine.Media;
+namespace SpruceUp.Engine.Shapes;
 
 public enum LineCap
 {

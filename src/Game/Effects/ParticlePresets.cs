@@ -1,6 +1,8 @@
+using SpruceUp.Engine;
+using SpruceUp.Engine.Media;
 using System.Numerics;
 
-namespace SpruceUp.Engine.Media;
+namespace SpruceUp.Game.Effects;
 
 /// <summary>
 /// The particle looks of the game, each added to an object as a configured <see cref="ParticleSystem"/>.

@@ -1,6 +1,7 @@
+using SpruceUp.Game.Sound;
 using SpruceUp.Engine.Audio.Synth;
 
-namespace SpruceUp.Engine.Tests.Audio;
+namespace SpruceUp.Game.Tests.Sound;
 
 public class SoundBankTests
 {

@@ -1,4 +1,5 @@
-namespace SpruceUp.Engine.Audio.Synth;
+using SpruceUp.Engine.Audio.Synth;
+namespace SpruceUp.Game.Sound;
 
 // Looping effects. Noise beds are folded into seamless loops; tones and scattered events are made exactly
 // periodic (whole cycles per loop, events wrapped round), so their seam needs no crossfade at all.

@@ -1,4 +1,5 @@
-namespace SpruceUp.Engine.Audio.Synth;
+using SpruceUp.Engine.Audio.Synth;
+namespace SpruceUp.Game.Sound;
 
 /// <summary>
 /// Note renderers shared by the jingles and the music. Each adds one note into a buffer at a sample offset;

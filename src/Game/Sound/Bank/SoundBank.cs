@@ -1,4 +1,5 @@
-namespace SpruceUp.Engine.Audio.Synth;
+using SpruceUp.Engine.Audio.Synth;
+namespace SpruceUp.Game.Sound;
 
 /// <summary>
 /// Every sound the game plays, synthesized on first use and cached. All generation is seeded, so a clip is the

@@ -1,4 +1,5 @@
-namespace SpruceUp.Engine.Audio.Synth;
+using SpruceUp.Engine.Audio.Synth;
+namespace SpruceUp.Game.Sound;
 
 // One-shot effects.
 public static partial class SoundBank
