@@ -78,13 +78,13 @@ public class PreferenceTests : IDisposable
     [InlineData(null, "/tmp/env", "/tmp/env")]
     public void The_data_folder_comes_from_the_command_line_then_the_environment(string? cli, string env, string expected)
     {
-        Assert.Equal(expected, DataFolder.Resolve(cli, k => k == "SPRUCEUP_DATA" ? env : null));
+        Assert.Equal(expected, DataFolder.Resolve(cli, out _, k => k == "SPRUCEUP_DATA" ? env : null));
     }
 
     [Fact]
     public void Without_overrides_the_data_folder_is_the_users_config_folder()
     {
-        var p = DataFolder.Resolve(null, k => k == "XDG_CONFIG_HOME" ? "/home/x/.cfg" : null);
+        var p = DataFolder.Resolve(null, out _, k => k == "XDG_CONFIG_HOME" ? "/home/x/.cfg" : null);
         if (OperatingSystem.IsLinux()) Assert.Equal("/home/x/.cfg/SpruceUp", p);
         Assert.EndsWith("SpruceUp", p);
     }

@@ -106,7 +106,7 @@ public sealed partial class AdmobIntilization : Behaviour
 
     public void InterstitialRegisterEventHandlers(INetworkFullScreenAd ad)
     {
-        ad.Paid += v => paidEvent(v, new AdmobImpressionData(interstitialID, "Interstitial"));
+        ad.Paid += v => paidEvent(v, new AdmobImpressionData(isTestIdOn ? test_interstitialID : interstitialID, "Interstitial"));
         ad.FullScreenContentOpened += () => { interShowing = true; isPausedDuetoAd = true; };
         ad.FullScreenContentFailed += _ => interShowing = false;
         ad.FullScreenContentClosed += () =>
@@ -163,9 +163,9 @@ public sealed partial class AdmobIntilization : Behaviour
 
     public void RewardedRegisterEventHandlers(INetworkFullScreenAd ad)
     {
-        ad.Paid += v => paidEvent(v, new AdmobImpressionData(rewardID, "Rewarded"));
+        ad.Paid += v => paidEvent(v, new AdmobImpressionData(isTestIdOn ? test_rewardID : rewardID, "Rewarded"));
         ad.FullScreenContentOpened += () => { rewardShowing = true; isPausedDuetoAd = true; };
-        ad.FullScreenContentFailed += _ => rewardShowing = false;
+        ad.FullScreenContentFailed += _ => { rewardShowing = false; RewardedAds.ShowFailed(); };
         ad.FullScreenContentClosed += () =>
         {
             rewardShowing = false;

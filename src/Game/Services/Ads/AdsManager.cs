@@ -304,7 +304,11 @@ public sealed partial class AdsManager : Behaviour
         Invoke(LoadRewardedAd, 5);
     }
 
-    public void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error) => rewardedOnScreen = false;
+    public void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error)
+    {
+        rewardedOnScreen = false;
+        RewardedAds.ShowFailed();
+    }
 
     void OnRewardedAdDisplayedEvent(string adUnitId)
     {
