@@ -18,6 +18,7 @@ public sealed class ConsentStore
     public const string StatusKey = "ConsentStatus";
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    bool writeFailing;
 
     public ConsentStore(string? folder)
     {
@@ -89,7 +90,17 @@ public sealed class ConsentStore
         if (FilePath == null) return;
         var o = new JsonObject();
         foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) o[k] = v;
-        try { AtomicFile.WriteAllText(FilePath, o.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
-        catch (Exception e) { Log.Error($"Consent file {FilePath} could not be written: {e.GetType().Name}: {e.Message}"); }
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, o.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            if (writeFailing) Log.Info($"Consent file {FilePath} written again.");
+            writeFailing = false;
+        }
+        catch (Exception e)
+        {
+            // once per spell of failures, not once per write
+            if (!writeFailing) Log.Error($"Consent file {FilePath} could not be written: {e.GetType().Name}: {e.Message}");
+            writeFailing = true;
+        }
     }
 }

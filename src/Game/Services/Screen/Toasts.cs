@@ -5,7 +5,8 @@ namespace SpruceUp.Game.Services;
 /// <summary>A short notice: a title and a few lines, shown for some seconds.</summary>
 public sealed record Toast(string Title, IReadOnlyList<string> Lines, double Seconds = 6)
 {
-    public static Toast Of(string title, params string[] lines) => new(title, lines);
+    /// <summary>A notice long enough to be read at leisure (about saved state).</summary>
+    public static Toast Of(string title, params string[] lines) => new(title, lines, 8);
 }
 
 /// <summary>
