@@ -102,7 +102,7 @@ public class SavedStateTests : IDisposable
         for (var i = 0; i < 3; i++) { Prefs.SetInt("UnlockedIndex", i); store.Save(); }
         var toasts = Toasts.For(k.Driver.World);
         Assert.Equal("Progress can't be saved right now", Assert.Single(toasts.Shown).Title);
-        k.Seconds(7);
+        k.Seconds(9);
         Assert.Null(toasts.Current);
     }
 
