@@ -102,6 +102,23 @@ public class AdFaultTests
         Assert.Equal(10, paid);
     }
 
+    [Theory]
+    [InlineData(4000)]
+    [InlineData(2000)]
+    public void Asking_twice_before_the_card_opens_still_pays_once(int mb)
+    {
+        using var k = new ServiceKit(memoryMb: mb);
+        k.BootAndSettle();
+        k.Ads.Viewer = AdViewer.WatchToEnd;
+        var paid = 0;
+        RewardedAds.Request(() => paid++);
+        RewardedAds.Request(() => paid++); // a second press in the same frame: that show fails, the first card pays
+        k.WaitForCard();
+        k.Seconds(5);
+        Assert.Equal(1, paid);
+        Assert.Null(Toasts.For(k.Driver.World).Current);
+    }
+
     [Fact]
     public void Skip_level_with_no_video_says_so_and_leaves_no_reward_waiting()
     {

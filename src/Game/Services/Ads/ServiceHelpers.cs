@@ -107,22 +107,26 @@ public static class RewardedAds
         Toasts.Show(NoVideo);
     }
 
-    /// <summary>A rewarded ad failed to show after it was asked for: the same as none being available.</summary>
-    internal static void ShowFailed()
+    /// <summary>A rewarded ad failed to show after it was asked for: the same as none being available, unless
+    /// it failed because an ad is already up (whose reward is the one waiting).</summary>
+    internal static void ShowFailed(AdError error)
     {
+        if (error.Code == AdError.AlreadyShowing || Svc.Env?.Screen.HasFullScreenAd == true) return;
         if (RewardSlot.Callback != null) Unavailable();
     }
 
+    /// <summary>The network has a rewarded ad to show, or one is already on its way to the screen.</summary>
     static bool NetworkReady() =>
         Svc.IsLive(AdmobIntilization._instance) && !AdPrefs.AdsStopped &&
-        AdmobIntilization.rewardedAd is { } ad && Svc.Guard("Network rewarded check", ad.CanShowAd, false);
+        (AdmobIntilization._instance!.RewardedShowing ||
+         AdmobIntilization.rewardedAd is { } ad && Svc.Guard("Network rewarded check", ad.CanShowAd, false));
 
     /// <summary>What <see cref="AdsManager.ShowRewardedAd"/> would show: the mediation unit, else the network's.</summary>
     static bool MediationPathReady()
     {
         var m = AdsManager.instance;
         if (!Svc.IsLive(m) || !m!.isMaxInitialized) return false;
-        return !AdPrefs.MaxStopped && m.IsVideoLoaded || NetworkReady();
+        return !AdPrefs.MaxStopped && (m.RewardedShowing || m.IsVideoLoaded) || NetworkReady();
     }
 }
 
