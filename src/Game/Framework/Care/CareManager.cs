@@ -246,12 +246,12 @@ public abstract class CareManager : Behaviour
     public void UseLevelEnd(LevelEndParts parts)
     {
         CompletePanel = parts.Panel.GameObject;
-        AdLoading = parts.AdLoading;
+        AdLoading = parts.AdLoading ?? AdLoading;
         SparkleParticles = parts.Sparkles;
-        StepSparkles = parts.StepSparkles;
-        SparkleSoundClip = parts.SparkleSound;
-        LevelCompleteSoundClip = parts.CompleteSound;
-        StepDoneSoundClip = parts.SparkleSound;
+        StepSparkles = parts.StepSparkles ?? StepSparkles;
+        SparkleSoundClip = parts.SparkleSound ?? SparkleSoundClip;
+        LevelCompleteSoundClip = parts.CompleteSound ?? LevelCompleteSoundClip;
+        StepDoneSoundClip = parts.SparkleSound ?? StepDoneSoundClip;
         TapSoundClip ??= GameAudio.Clip("tap");
     }
 

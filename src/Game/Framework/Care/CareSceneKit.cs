@@ -34,20 +34,12 @@ public static class CareSceneKit
     /// A tool waiting off stage at height <paramref name="restY"/>: its picture, a trigger box over the picture (the
     /// collider it is grabbed by) and its drag component, switched off until the tool is brought in.
     /// </summary>
-    public static T Tool<T>(string name, Sprite sprite, int order, float restY, float scale, float inset = 0.85f) where T : Behaviour, new()
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = new Vector3(OffStageX, restY, 0);
-        go.Transform.LocalScale = new Vector3(scale, scale, 1);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.SortingOrder = order;
-        BoxOver(go, sprite, inset);
-        var tool = go.AddComponent<T>();
-        // out of play until its bring-in ends
-        CareTool.SetDrag(go, false, false);
-        return tool;
-    }
+    public static T Tool<T>(string name, Sprite sprite, int order, float restY, float scale, float inset = 0.85f) where T : Behaviour, new() =>
+        ToolRecipe.Build<T>(new ToolSpec
+        {
+            Name = name, Art = sprite, Order = order, Scale = scale, GrabInset = inset,
+            Waiting = new Vector3(OffStageX, restY, 0), TipName = null, Hidden = false,
+        }).Drag;
 
     /// <summary>A trigger box over a sprite's picture (narrowed by <paramref name="inset"/>).</summary>
     public static BoxCollider2D BoxOver(GameObject go, Sprite sprite, float inset = 0.85f) => SceneParts.BoxOver(go, sprite, inset);

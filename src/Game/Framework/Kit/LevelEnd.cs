@@ -14,10 +14,12 @@ namespace SpruceUp.Game.Framework.Kit;
 public sealed class LevelEndParts
 {
     public required LevelCompletePanelABTest Panel { get; init; }
-    public required GameObject AdLoading { get; init; }
+    /// <summary>The ad break's cover (null when the level's ad breaks show none).</summary>
+    public GameObject? AdLoading { get; init; }
     public required ParticleSystem Sparkles { get; init; }
-    /// <summary>A small burst for finished steps (no emission of its own; emit it where the work was done).</summary>
-    public required ParticleSystem StepSparkles { get; init; }
+    /// <summary>A small burst for finished steps (no emission of its own; emit it where the work was done), unless
+    /// the level brings its own.</summary>
+    public ParticleSystem? StepSparkles { get; init; }
     public AudioClip? SparkleSound { get; set; }
     public AudioClip? CompleteSound { get; set; }
 }
@@ -38,22 +40,33 @@ public static class LevelEnd
     /// (<see cref="ShellScenes.AddLevelPanels"/>), the ad-break cover (named "AdLoading", hidden), sparkles at
     /// <paramref name="sparklesAt"/> and a step burst, and the sparkle and level-complete sounds. Build the level's
     /// own UI on the canvas first so the panels draw over it. Hand the result to the manager's <c>UseLevelEnd</c>.
+    /// Leave out the step burst, the ad cover or the sounds when the level has its own (the sounds: a level that
+    /// takes them once the background preload has made them).
     /// </summary>
-    public static LevelEndParts Build(Canvas canvas, Vector3 sparklesAt, float sparkleRadius = 3.6f, int order = 200)
+    public static LevelEndParts Build(Canvas canvas, Vector3 sparklesAt, float sparkleRadius = 3.6f, int order = 200,
+        bool stepBurst = true, bool adCover = true, bool sounds = true)
     {
         var panel = ShellScenes.AddLevelPanels(canvas);
-        var cover = ShellUI.AddLoadingOverlay(canvas, 2f);
-        cover.Name = "AdLoading";
+        GameObject? cover = null;
+        if (adCover)
+        {
+            cover = ShellUI.AddLoadingOverlay(canvas, 2f);
+            cover.Name = "AdLoading";
+        }
         var sparkles = ParticlePresets.Sparkles(new GameObject("SparkleParticles"), sparkleRadius);
         sparkles.Transform.Position = sparklesAt;
         sparkles.SortingOrder = order;
-        var burst = ParticlePresets.Sparkles(new GameObject("StepSparkles"), 0.7f);
-        burst.Emission.RateOverTime = 0;
-        burst.SortingOrder = order - 10;
+        ParticleSystem? burst = null;
+        if (stepBurst)
+        {
+            burst = ParticlePresets.Sparkles(new GameObject("StepSparkles"), 0.7f);
+            burst.Emission.RateOverTime = 0;
+            burst.SortingOrder = order - 10;
+        }
         return new LevelEndParts
         {
             Panel = panel, AdLoading = cover, Sparkles = sparkles, StepSparkles = burst,
-            SparkleSound = GameAudio.Clip("sparkle"), CompleteSound = GameAudio.Clip("levelComplete"),
+            SparkleSound = sounds ? GameAudio.Clip("sparkle") : null, CompleteSound = sounds ? GameAudio.Clip("levelComplete") : null,
         };
     }
 

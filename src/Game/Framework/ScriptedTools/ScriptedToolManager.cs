@@ -236,10 +236,10 @@ public abstract class ScriptedToolManager : Behaviour
     public void UseLevelEnd(LevelEndParts parts)
     {
         CompletePanel = parts.Panel.GameObject;
-        AdLoading = parts.AdLoading;
+        AdLoading = parts.AdLoading ?? AdLoading;
         SparkleParticles = parts.Sparkles;
-        SparkleSoundClip = parts.SparkleSound;
-        LevelCompleteSoundClip = parts.CompleteSound;
+        SparkleSoundClip = parts.SparkleSound ?? SparkleSoundClip;
+        LevelCompleteSoundClip = parts.CompleteSound ?? LevelCompleteSoundClip;
     }
 
     /// <summary>Plays the level again from the start.</summary>

@@ -164,15 +164,15 @@ public class CommonManager : Behaviour
     }
 
     /// <summary>Takes the parts of the level end built by <see cref="LevelEnd.Build"/>. The step levels run the
-    /// ad break without a cover: <paramref name="adBreaks"/> sets <see cref="loading"/> so the steps that ask
-    /// for one run it.</summary>
+    /// ad break without showing a cover; <see cref="loading"/> (the panel's loading cover, or
+    /// <paramref name="adBreaks"/> off for none) decides whether the steps that ask for one run it.</summary>
     public void UseLevelEnd(LevelEndParts parts, bool adBreaks = true)
     {
         SparkleParticles = parts.Sparkles;
         CompletePanel = parts.Panel.GameObject;
-        SparkleSoundClip = parts.SparkleSound;
-        LevelCompleteSoundClip = parts.CompleteSound;
-        if (adBreaks) loading = parts.AdLoading;
+        SparkleSoundClip ??= parts.SparkleSound;
+        LevelCompleteSoundClip ??= parts.CompleteSound;
+        loading = adBreaks ? parts.AdLoading ?? parts.Panel.LoadingPanel : null;
     }
 
     /// <summary>Asks the ad service for an interstitial (shown only when its interval has run out).</summary>
