@@ -30,8 +30,8 @@ public sealed class GameBoot
             error = $"unknown demo '{demo}' (there are: {string.Join(", ", Demos.DemoScenes.Names)})";
             return null;
         }
-        Prefs.Store = dataDir == null ? new PreferenceStore(null) : new PreferenceStore(dataDir);
         ResetProcessState();
+        Prefs.Store = dataDir == null ? new PreferenceStore(null) : new PreferenceStore(dataDir);
         var boot = new GameBoot(new World());
         boot.World.Scenes.AddRange(ShellScenes.BuildList());
         if (level is int position)
@@ -65,6 +65,9 @@ public sealed class GameBoot
         Static.selectionContentPositionY = 0;
         Static.gameName = "";
         GameController.ResetForTests();
+        // a fresh in-memory preference store: what an earlier run in this process saved does not leak into the next
+        // (a boot with a data folder sets its own store right after)
+        Prefs.Store = new PreferenceStore(null);
     }
 
     /// <summary>Loads the first scene.</summary>

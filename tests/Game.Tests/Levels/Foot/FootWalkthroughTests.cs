@@ -53,7 +53,7 @@ public sealed class FootBotWalkthroughTests
     [InlineData(true)] // with banners and ad cards on screen, as a player coming through the splash has them
     public void Walkthrough_by_the_bot_plays_the_foot_level_to_its_panel(bool withServices)
     {
-        SpruceUp.Game.Framework.RealTime.Timer = SpruceUp.Game.Framework.WorldClockRealTimer.Instance;
+        using var realTime = SpruceUp.Game.Framework.RealTime.Use(SpruceUp.Game.Framework.WorldClockRealTimer.Instance);
         var report = SpruceUp.Game.Framework.LevelWalkthroughs.RunLevel("Foot", withServices: withServices);
         Assert.True(report.Succeeded, report.ToString());
     }
