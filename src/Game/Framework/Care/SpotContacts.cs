@@ -302,7 +302,6 @@ public abstract class BodyGelContact : SpotContact
         var tool = Tool;
         if (tool == null) return;
         Play(GelSound);
-        if (tool.GetComponent<Animator>() is { } a) a.Enabled = false;
         var last = IsLastSpot;
         counter++;
         var gel = bodyGelPoint?.GetComponent<GelPoint>()?.CreameLayer;
