@@ -11,9 +11,9 @@ namespace SpruceUp.Game.Framework.Care;
 /// A tool that works spots one by one (pimples, dark spots, gel points). When a collider that is one of the
 /// tested <see cref="Spots"/> enters the tool's trigger area while the player holds the tool, the tool is taken
 /// over (not draggable, not returning, not held), the spot's collider goes off (and the script's own when the
-/// level says so) and the level's <see cref="Work"/> routine runs. The routine ends with
-/// <see cref="NextOrLeave"/>-style endings: the tool given back for the next spot, or sent off and
-/// <see cref="onCompleteEvent"/> invoked after the last.
+/// level says so) and the level's <see cref="Work"/> routine runs. The routine ends by giving the tool back for
+/// the next spot (<see cref="GiveBack"/>), or by sending it off and invoking <see cref="onCompleteEvent"/> after
+/// the last.
 /// <para>
 /// A level's contact is a thin named class that says which of its fields are the tool, the spots and the sound;
 /// the face level's pimple tools and face-wash bottle are examples, the body-care levels add theirs beside them.
