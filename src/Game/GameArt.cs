@@ -48,6 +48,7 @@ public static class GameArt
     public static bool RenderContactSheet(string pngPath)
     {
         var lib = Sprites.Library;
-        return ContactSheet.Render(lib, lib.FindAll(), pngPath);
+        // a level's layout.svg holds only anchors, nothing to look at
+        return ContactSheet.Render(lib, lib.FindAll().Where(p => !p.EndsWith("/layout.svg", StringComparison.Ordinal)).ToList(), pngPath);
     }
 }

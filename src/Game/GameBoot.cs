@@ -30,8 +30,8 @@ public sealed class GameBoot
             error = $"unknown demo '{demo}' (there are: {string.Join(", ", Demos.DemoScenes.Names)})";
             return null;
         }
-        Prefs.Store = dataDir == null ? new PreferenceStore(null) : new PreferenceStore(dataDir);
         ResetProcessState();
+        Prefs.Store = dataDir == null ? new PreferenceStore(null) : new PreferenceStore(dataDir);
         Services.SavedStateNotice.Watch(Prefs.Store);
         MendSavedState(Prefs.Store);
         var boot = new GameBoot(new World());
@@ -86,6 +86,9 @@ public sealed class GameBoot
         Static.gameName = "";
         GameController.ResetForTests();
         Services.SavedStateNotice.Reset();
+        // a fresh in-memory preference store: what an earlier run in this process saved does not leak into the next
+        // (a boot with a data folder sets its own store right after)
+        Prefs.Store = new PreferenceStore(null);
     }
 
     /// <summary>Loads the first scene.</summary>
