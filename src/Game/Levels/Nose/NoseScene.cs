@@ -200,9 +200,10 @@ sealed partial class NoseBuild
         foreach (var s in manager.steps) s.OnEnd.Add(sounds.PlayComplete);
 
         Hints(wax, blackhead, shower, trimmer);
-        var report = manager.GameObject.AddComponent<NoseFrameReport>();
+        var report = manager.GameObject.AddComponent<StepFrameReport>();
         report.panel = panel.GameObject;
         report.manager = manager;
+        report.level = "Nose";
         FadeIn();
     }
 
@@ -267,18 +268,5 @@ static class StepExtensions
     {
         setUp(step);
         return step;
-    }
-}
-
-/// <summary>Runs <see cref="Then"/> every frame until it says it is done (for sounds still being made).</summary>
-sealed class WhenSoundsReady : Behaviour
-{
-    public Func<bool>? Then;
-
-    protected override void Start() => Update();
-
-    protected override void Update()
-    {
-        if (Then == null || Then()) Enabled = false;
     }
 }
