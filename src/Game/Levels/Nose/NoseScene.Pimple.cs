@@ -4,6 +4,8 @@ using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
 using SpruceUp.Game.Framework;
 
+using static SpruceUp.Game.Framework.StepSceneKit;
+
 namespace SpruceUp.Game.Levels.Nose;
 
 // The close-up and the four pimple tools.
@@ -29,37 +31,6 @@ sealed partial class NoseBuild
         sr.SortingOrder = order;
         if (!active) go.SetActive(false);
         return sr;
-    }
-
-    /// <summary>An animator with one clip, off until an item switches it on.</summary>
-    static Animator Anim(GameObject go, Clip clip, bool enabled = false)
-    {
-        var a = go.AddComponent<Animator>();
-        a.Enabled = false;
-        a.AddState(clip);
-        a.Enabled = enabled;
-        return a;
-    }
-
-    /// <summary>The clip-event relay of an animated object: clip events call InvokeEvent(i) for entry i.</summary>
-    static AnimationEvents Relay(GameObject go, params Action[] events)
-    {
-        var r = go.AddComponent<AnimationEvents>();
-        r.indexedEvents = events.Select(a =>
-        {
-            var list = new EventList();
-            list.Add(a);
-            return (EventList?)list;
-        }).ToArray();
-        return r;
-    }
-
-    const string Fire = nameof(AnimationEvents.InvokeEvent);
-
-    static Vector3 Axis(float degrees)
-    {
-        var r = degrees * MathF.PI / 180f;
-        return new Vector3(-MathF.Sin(r), MathF.Cos(r), 0);
     }
 
     // ---- the close-up ----

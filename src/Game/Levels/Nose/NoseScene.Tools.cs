@@ -6,6 +6,8 @@ using SpruceUp.Engine.Motion;
 using SpruceUp.Game.Framework;
 using SpruceUp.Game.Shell;
 
+using static SpruceUp.Game.Framework.StepSceneKit;
+
 namespace SpruceUp.Game.Levels.Nose;
 
 // The spray, the trimmer and the ring.

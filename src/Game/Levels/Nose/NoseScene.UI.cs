@@ -5,6 +5,8 @@ using SpruceUp.Engine.UI;
 using SpruceUp.Game.Framework;
 using SpruceUp.Game.Shell;
 
+using static SpruceUp.Game.Framework.StepSceneKit;
+
 namespace SpruceUp.Game.Levels.Nose;
 
 // The level's UI: the step captions, the drying bar, the ring choice on the level-complete panel, the
