@@ -1,6 +1,9 @@
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Motion;
+using SpruceUp.Engine.UI;
+using SpruceUp.Game.Shell;
+using SpruceUp.Game.Sound;
 
 namespace SpruceUp.Game.Framework;
 
@@ -70,5 +73,82 @@ public static class StepSceneKit
         var pivotPx = new Vector2(rx + sprite.Pivot.X * rw, ry + sprite.Pivot.Y * rh);
         var pivot = new Vector2((pivotPx.X - x0) / w, (pivotPx.Y - y0) / h);
         return new Sprite(new Texture2D(w, h, cut, tex.Name + "#trim"), null, pivot, sprite.PixelsPerUnit, sprite.Name);
+    }
+
+    /// <summary>A step of one item with its caption (shown 0.15 s in) and more objects switched on at its start
+    /// and off at its end.</summary>
+    public static BaseStep Step(float delay, BaseItem item, GameObject caption, params DelayObject[] more) => Step(delay, item, caption, false, more);
+
+    /// <summary>As above, with the ad break after it when <paramref name="ad"/> is set.</summary>
+    public static BaseStep Step(float delay, BaseItem item, GameObject caption, bool ad, params DelayObject[] more)
+    {
+        var on = new List<DelayObject> { new(caption, 0.15f) };
+        var off = new List<DelayObject> { new(caption) };
+        foreach (var d in more)
+        {
+            on.Add(d);
+            off.Add(new DelayObject(d.item));
+        }
+        return new BaseStep
+        {
+            startStepDelay = delay,
+            showAdAtEnd = ad,
+            items = new BaseItem?[] { item },
+            turnOnAtStart = on.ToArray(),
+            turnOffAtEnd = off.ToArray(),
+        };
+    }
+
+    /// <summary>A target marker's pulse: down to <paramref name="to"/> of its size and back, for ever.</summary>
+    public static TweenScale Pulse(GameObject go, float to)
+    {
+        var pulse = go.AddComponent<TweenScale>();
+        pulse.scaleTo = new Vector3(to, to, 1);
+        pulse.scaleTime = 0.45f;
+        pulse.easeType = Ease.InOutSine;
+        pulse.loop = true;
+        pulse.loopCount = -1;
+        pulse.loopType = LoopType.Yoyo;
+        pulse.resetOnDisable = true;
+        return pulse;
+    }
+
+    /// <summary>The level end's sparkle and fanfare are made in the background at start: the manager takes them
+    /// as soon as they are there.</summary>
+    public static void EndSoundsWhenReady(CommonManager manager)
+    {
+        var endClips = manager.GameObject.AddComponent<WhenSoundsReady>();
+        endClips.Then = () =>
+        {
+            manager.SparkleSoundClip = GameAudio.IfReady("sparkle");
+            manager.LevelCompleteSoundClip = GameAudio.IfReady("levelComplete");
+            return manager.SparkleSoundClip != null && manager.LevelCompleteSoundClip != null;
+        };
+    }
+}
+
+/// <summary>One caption per step along the top, shown and hidden by the steps' lists.</summary>
+public sealed class StepCaptions(Canvas canvas)
+{
+    int count;
+
+    public GameObject Add(string text)
+    {
+        var t = ShellUI.Label(canvas, $"Caption{++count}", text, 58, Color.White, 7, Color.FromHex("#E0608F"));
+        t.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-60, -95), new Vector2(900, 120));
+        t.RaycastTarget = false;
+        t.GameObject.AddComponent<CaptionPop>();
+        t.GameObject.SetActive(false);
+        return t.GameObject;
+    }
+}
+
+/// <summary>Set-up of a step in line with its table entry.</summary>
+public static class StepExtensions
+{
+    public static BaseStep With(this BaseStep step, Action<BaseStep> setUp)
+    {
+        setUp(step);
+        return step;
     }
 }

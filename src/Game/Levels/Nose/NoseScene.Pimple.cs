@@ -53,14 +53,7 @@ sealed partial class NoseBuild
         Sprite("Blackheads", "Skin/nose_blackheads.svg", Vector3.Zero, OrderOnSkin);
 
         var m = Sprite("PimpleMarker", "Hints/pimple_marker.svg", PimpleAt, OrderMarker, scale: 0.85f);
-        var pulse = m.GameObject.AddComponent<TweenScale>();
-        pulse.scaleTo = new Vector3(0.97f, 0.97f, 1);
-        pulse.scaleTime = 0.45f;
-        pulse.easeType = Ease.InOutSine;
-        pulse.loop = true;
-        pulse.loopCount = -1;
-        pulse.loopType = LoopType.Yoyo;
-        pulse.resetOnDisable = true;
+        StepSceneKit.Pulse(m.GameObject, 0.97f);
         marker = m.GameObject;
         marker.SetActive(false);
 

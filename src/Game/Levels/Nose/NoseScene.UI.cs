@@ -13,22 +13,6 @@ namespace SpruceUp.Game.Levels.Nose;
 // fade-in, and the hint hand's rules.
 sealed partial class NoseBuild
 {
-    /// <summary>One caption per step along the top, shown and hidden by the steps' lists.</summary>
-    sealed class Captions(Canvas canvas)
-    {
-        int count;
-
-        public GameObject Add(string text)
-        {
-            var t = ShellUI.Label(canvas, $"Caption{++count}", text, 58, Color.White, 7, Color.FromHex("#E0608F"));
-            t.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-60, -95), new Vector2(900, 120));
-            t.RaycastTarget = false;
-            t.GameObject.AddComponent<CaptionPop>();
-            t.GameObject.SetActive(false);
-            return t.GameObject;
-        }
-    }
-
     /// <summary>The bar shown while the sprayed skin dries; it reports the spray step done when full.</summary>
     GameObject DryingBar()
     {

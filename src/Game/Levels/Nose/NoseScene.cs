@@ -118,7 +118,7 @@ sealed partial class NoseBuild
         manager.sounds = sounds;
 
         canvas = UIBuilder.CreateCanvas("Canvas");
-        var captions = new Captions(canvas);
+        var captions = new StepCaptions(canvas);
         var dryingBar = DryingBar();
         // the level end: the panels, sparkles over the nose; its sounds come once the preload has made them
         var end = LevelEnd.Build(canvas, C(540, 760), 3.6f, 50, stepBurst: false, adCover: false, sounds: false);
@@ -139,13 +139,7 @@ sealed partial class NoseBuild
         RingChoice(panel);
 
         // the end sounds are made in the background at start: take them when they are there
-        var endClips = manager.GameObject.AddComponent<WhenSoundsReady>();
-        endClips.Then = () =>
-        {
-            manager.SparkleSoundClip = GameAudio.IfReady("sparkle");
-            manager.LevelCompleteSoundClip = GameAudio.IfReady("levelComplete");
-            return manager.SparkleSoundClip != null && manager.LevelCompleteSoundClip != null;
-        };
+        StepSceneKit.EndSoundsWhenReady(manager);
 
         var noseArea = shower.col!.GameObject;
         manager.steps = new[]
@@ -176,27 +170,6 @@ sealed partial class NoseBuild
         FadeIn();
     }
 
-    static BaseStep Step(float delay, BaseItem item, GameObject caption, params DelayObject[] more) => Step(delay, item, caption, false, more);
-
-    static BaseStep Step(float delay, BaseItem item, GameObject caption, bool ad, params DelayObject[] more)
-    {
-        var on = new List<DelayObject> { new(caption, 0.15f) };
-        var off = new List<DelayObject> { new(caption) };
-        foreach (var d in more)
-        {
-            on.Add(d);
-            off.Add(new DelayObject(d.item));
-        }
-        return new BaseStep
-        {
-            startStepDelay = delay,
-            showAdAtEnd = ad,
-            items = new BaseItem?[] { item },
-            turnOnAtStart = on.ToArray(),
-            turnOffAtEnd = off.ToArray(),
-        };
-    }
-
     // ---- sounds ----
 
     NoseSounds BuildSounds()
@@ -204,38 +177,22 @@ sealed partial class NoseBuild
         var go = new GameObject("NoseSounds");
         var system = go.AddComponent<SoundSystem>();
         var c = new SoundCollection();
-        var names = new Dictionary<SoundData, string>();
-        void Set(SoundData d, string clip, float volume, bool loop = false, bool music = false)
-        {
-            names[d] = clip;
-            d.clip = GameAudio.IfReady(clip);
-            d.volume = volume;
-            d.loop = loop;
-            d.isSoundEffect = !music;
-        }
-        Set(c.bgm, "music", 0.45f, loop: true, music: true);
-        Set(c.completion, "sparkle", 0.45f);
-        Set(c.click, "click", 0.8f);
-        Set(c.pimpleBurst, "pop", 0.9f);
-        Set(c.pimplePinch, "squelch", 0.8f);
-        Set(c.pimpleCreamApply, "squeeze", 0.85f);
-        Set(c.noseHoleClean, "dip", 0.8f);
-        Set(c.waxApply, "scrub", 0.55f, loop: true);
-        Set(c.waxPeeling, "peel", 0.9f);
-        Set(c.noseTrimmer, "trimmer", 0.5f, loop: true);
-        Set(c.spray, "spray", 0.7f);
-        Set(c.selection, "tap", 0.8f);
-        var sounds = go.AddComponent<NoseSounds>();
-        sounds.Setup(system, c, d => names.TryGetValue(d, out var n) ? GameAudio.IfReady(n) : null);
-        return sounds;
-    }
-}
+        var records = new SoundRecords();
 
-static class StepExtensions
-{
-    public static BaseStep With(this BaseStep step, Action<BaseStep> setUp)
-    {
-        setUp(step);
-        return step;
+        records.Set(c.bgm, "music", 0.45f, loop: true, music: true);
+        records.Set(c.completion, "sparkle", 0.45f);
+        records.Set(c.click, "click", 0.8f);
+        records.Set(c.pimpleBurst, "pop", 0.9f);
+        records.Set(c.pimplePinch, "squelch", 0.8f);
+        records.Set(c.pimpleCreamApply, "squeeze", 0.85f);
+        records.Set(c.noseHoleClean, "dip", 0.8f);
+        records.Set(c.waxApply, "scrub", 0.55f, loop: true);
+        records.Set(c.waxPeeling, "peel", 0.9f);
+        records.Set(c.noseTrimmer, "trimmer", 0.5f, loop: true);
+        records.Set(c.spray, "spray", 0.7f);
+        records.Set(c.selection, "tap", 0.8f);
+        var sounds = go.AddComponent<NoseSounds>();
+        sounds.Setup(system, c, records.Late);
+        return sounds;
     }
 }
