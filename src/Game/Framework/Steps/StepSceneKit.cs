@@ -1,6 +1,8 @@
 using System.Numerics;
 using SpruceUp.Engine;
+using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
+using SpruceUp.Game.Effects;
 using SpruceUp.Engine.UI;
 using SpruceUp.Game.Shell;
 using SpruceUp.Game.Sound;
@@ -97,6 +99,47 @@ public static class StepSceneKit
             turnOnAtStart = on.ToArray(),
             turnOffAtEnd = off.ToArray(),
         };
+    }
+
+    /// <summary>The splash of a popped pimple: a few creamy droplets flying out and falling.</summary>
+    public static ParticleSystem PopBurst(GameObject go, int order)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        var main = ps.Main;
+        main.PlayOnAwake = false;
+        main.Looping = false;
+        main.Duration = 0.3f;
+        main.StartLifetime = (0.35f, 0.65f);
+        main.StartSpeed = (1.6f, 3.2f);
+        main.StartSize = (0.07f, 0.13f);
+        main.StartColor = ParticleColor.OneOf(Color.FromHex("#FFF6D8"), Color.FromHex("#FFE7A8"), Color.FromHex("#FFFFFF"));
+        main.GravityModifier = 0.7f;
+        main.MaxParticles = 40;
+        main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.RateOverTime = 0;
+        ps.Emission.AddBurst(0f, (14, 20));
+        ps.Shape.Type = ParticleShapeType.Circle;
+        ps.Shape.Radius = 0.06f;
+        ps.Shape.RandomDirection = 1f;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Fade(0.02f, 0.6f);
+        ps.Sprite = ParticleTextures.Droplet;
+        ps.RenderMode = ParticleRenderMode.Stretched;
+        ps.SortingOrder = order;
+        return ps;
+    }
+
+    /// <summary>A hint hand (the fingertip is its position).</summary>
+    public static HandMotion HintHand(string name, int order)
+    {
+        var go = new GameObject(name);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = GameArt.Sprite("Shared/Hints/hand_pointer.svg", 0.75f);
+        sr.SortingOrder = order;
+        var m = go.AddComponent<HandMotion>();
+        m.hand = sr;
+        go.Transform.LocalScale = m.restScale;
+        return m;
     }
 
     /// <summary>A target marker's pulse: down to <paramref name="to"/> of its size and back, for ever.</summary>

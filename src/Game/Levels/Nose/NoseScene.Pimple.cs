@@ -127,7 +127,7 @@ sealed partial class NoseBuild
         var pop = Obj("PimplePop", PimpleAt);
         Sprite("PopperCopy", "Tools/popper.svg", Vector3.Zero, OrderTool, pop.Transform, ToolScale, Lean, active: false);
         var flash = Sprite("PusFlash", "Effects/pus_pop.svg", new Vector3(0, 0.2f, 0), OrderMarker, pop.Transform, active: false);
-        var burst = PopBurst(Obj("PopBurst", new Vector3(0, 0.1f, 0), pop.Transform));
+        var burst = PopBurst(Obj("PopBurst", new Vector3(0, 0.1f, 0), pop.Transform), OrderParticles);
         var ax = Axis(Lean);
         var s = ToolScale;
         var clip = Clip.Build("Pop", 1.3f)
@@ -233,33 +233,5 @@ sealed partial class NoseBuild
         item.creamAnimator = Anim(item.GameObject, squeeze);
         item.GameObject.SetActive(false);
         return item;
-    }
-
-    /// <summary>The splash of a popped pimple: a few creamy droplets flying out and falling.</summary>
-    static ParticleSystem PopBurst(GameObject go)
-    {
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.Main;
-        main.PlayOnAwake = false;
-        main.Looping = false;
-        main.Duration = 0.3f;
-        main.StartLifetime = (0.35f, 0.65f);
-        main.StartSpeed = (1.6f, 3.2f);
-        main.StartSize = (0.07f, 0.13f);
-        main.StartColor = ParticleColor.OneOf(Color.FromHex("#FFF6D8"), Color.FromHex("#FFE7A8"), Color.FromHex("#FFFFFF"));
-        main.GravityModifier = 0.7f;
-        main.MaxParticles = 40;
-        main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Emission.RateOverTime = 0;
-        ps.Emission.AddBurst(0f, (14, 20));
-        ps.Shape.Type = ParticleShapeType.Circle;
-        ps.Shape.Radius = 0.06f;
-        ps.Shape.RandomDirection = 1f;
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Gradient.Fade(0.02f, 0.6f);
-        ps.Sprite = ParticleTextures.Droplet;
-        ps.RenderMode = ParticleRenderMode.Stretched;
-        ps.SortingOrder = OrderParticles;
-        return ps;
     }
 }

@@ -222,7 +222,7 @@ sealed partial class NoseBuild
         item.input = drag;
 
         // the hint: from the ring to the box
-        var hint = HintHand("RingHint");
+        var hint = HintHand("RingHint", OrderHint);
         hint.Set(PiercingAt + RingHoopOffset, box.Transform.Position - Offstage + new Vector3(0, 0.3f, 0), false);
         hint.GameObject.SetActive(false);
         item.handRing = hint.GameObject;
@@ -245,18 +245,5 @@ sealed partial class NoseBuild
         holder.SetActive(false);
         go.SetActive(false);
         return item;
-    }
-
-    /// <summary>A hint hand (the fingertip is its position).</summary>
-    HandMotion HintHand(string name)
-    {
-        var go = Obj(name, Vector3.Zero);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = GameArt.Sprite("Shared/Hints/hand_pointer.svg", 0.75f);
-        sr.SortingOrder = OrderHint;
-        var m = go.AddComponent<HandMotion>();
-        m.hand = sr;
-        go.Transform.LocalScale = m.restScale;
-        return m;
     }
 }

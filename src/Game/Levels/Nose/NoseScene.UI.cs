@@ -55,7 +55,7 @@ sealed partial class NoseBuild
     void Hints(StripParts wax, StripParts blackhead, NoseShower shower, TrimmerParts trimmer)
     {
         var hints = new GameObject("Hints").AddComponent<NoseHints>();
-        hints.hand = HintHand("HintHand");
+        hints.hand = HintHand("HintHand", OrderHint);
         hints.hand.GameObject.SetActive(false);
 
         static bool Waiting(BaseInput? input) => input is BaseDrag d && d.IsActiveAndEnabled && !d.isDragable;
