@@ -325,8 +325,11 @@ public sealed class SettingsHotkey : Behaviour
     }
 
     /// <summary>True while a service card is up or a loading overlay shows.</summary>
-    public static bool InputHeldBack() =>
-        SpruceUp.Game.Services.ServiceEnvironment.Current?.Screen.Top != null || LoadingOverlay.Showing;
+    public static bool InputHeldBack()
+    {
+        var env = SpruceUp.Game.Services.ServiceEnvironment.Current;
+        return (env != null && env.World == World.Current && env.Screen.Top != null) || LoadingOverlay.Showing;
+    }
 }
 
 /// <summary>Marks a loading overlay. While one shows, the settings panel is closed and stays closed: nothing

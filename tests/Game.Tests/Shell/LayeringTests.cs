@@ -69,7 +69,7 @@ public class LayeringTests
 
         d.ClickUI("Canvas/SettingsButton");
         var privacy = d.Get("Canvas/SettingsPanel/Body/Privacy");
-        Assert.True(banner.Rect.Contains(RectTransform.Of(privacy).FrameRect.Center), "the link lies inside the banner");
+        Assert.True(banner.Rect.Contains(RectTransform.Of(privacy).FrameRect.Center), $"the link lies inside the banner {banner.Rect}");
         var opened = new List<Uri>();
         WebPage.Launcher = opened.Add;
         try { d.ClickUI("Canvas/SettingsPanel/Body/Privacy"); }
