@@ -79,7 +79,7 @@ public class LayeringTests
     }
 
     [Fact]
-    public void The_age_panel_holds_back_Esc_and_the_intro_scroll_until_it_is_answered()
+    public void The_age_panel_holds_back_Esc_and_the_intro_scroll_until_it_is_answered_and_names_an_unopened_page()
     {
         using var d = Shell.Start(scene: 0, agePanelAnswered: false);
         d.Until(() => d.ActiveScene == "Home", 4f, "home");
@@ -90,6 +90,13 @@ public class LayeringTests
         d.Seconds(1);
         Assert.False(d.Get("Canvas/SettingsPanel").ActiveSelf);
         Assert.False(intro.Started);
+
+        // with no browser, the panel itself says where the privacy page is
+        WebPage.Launcher = _ => throw new InvalidOperationException("no browser");
+        try { d.ClickScreen(GameDriver.ScreenToFrame(panel.Model!.Card.Button("privacy")!.Rect.Center)); }
+        finally { WebPage.Launcher = null; }
+        d.Frames(1);
+        Assert.Contains(Settings.PrivacyPolicyUrl, panel.Model.Card.Body);
 
         var accept = panel.Model!.Card.Button("accept")!.Rect;
         d.ClickScreen(GameDriver.ScreenToFrame(accept.Center));

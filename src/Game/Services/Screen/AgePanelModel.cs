@@ -18,7 +18,7 @@ public sealed class AgePanelModel
 
     public CardModel Card { get; }
 
-    public const string PageNotOpened = "Couldn't open the privacy policy. You can read it at:";
+    public const string PageNotOpened = "Couldn't open the privacy policy. It is at:";
 
     /// <summary>Tells the player the page could not be opened and where it is (once).</summary>
     public void ShowPageNotOpened(string url)

@@ -16,11 +16,15 @@ public static class AgePanelView
         CardPainter.TextBar(b, r.X + r.Width / 2, r.Y + 290, card.Title, 44, r.Width - 140, CardPainter.Ink, centred: true, bold: true);
         var y = r.Y + 380f;
         foreach (var line in card.Body)
+        {
+            // an address (the privacy page that could not be opened) reads as a link
+            var colour = line.StartsWith("https://", StringComparison.Ordinal) ? CardPainter.Link : CardPainter.Ink.WithAlpha(0.65f);
             foreach (var part in CardPainter.WrapLines(line, 26, r.Width - 140))
             {
-                CardPainter.TextBar(b, r.X + 70, y, part, 26, r.Width - 140, CardPainter.Ink.WithAlpha(0.65f));
+                CardPainter.TextBar(b, r.X + 70, y, part, 26, r.Width - 140, colour);
                 y += 42;
             }
+        }
         CardPainter.Buttons(b, card);
     }
 
