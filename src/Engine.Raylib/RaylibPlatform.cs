@@ -59,10 +59,21 @@ public sealed class RaylibPlatform : IPlatform
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(targetFps);
+        ReadDisplay(monitor);
         var audio = audioFactory?.Invoke();
         var p = new RaylibPlatform(audio);
         p.renderer.Init();
         return p;
+    }
+
+    /// <summary>Tells the game what the display and the graphics driver report (the frame rate is chosen from it).</summary>
+    static void ReadDisplay(int monitor)
+    {
+        var hz = Raylib.GetMonitorRefreshRate(monitor);
+        DeviceInfo.DisplayRefreshRate = hz > 0 ? hz : 0;
+        var gpu = GpuInfo.ReadMemoryMb();
+        if (gpu > 0) DeviceInfo.GraphicsMemoryMb = gpu;
+        Log.Info($"Display: {(hz > 0 ? hz + " Hz" : "refresh rate unknown")}; graphics memory: {(gpu > 0 ? gpu + " MB" : "unknown")}");
     }
 
     public string Name => "raylib";
