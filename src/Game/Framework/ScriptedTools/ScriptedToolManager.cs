@@ -108,6 +108,7 @@ public abstract class ScriptedToolManager : Behaviour
         tool.GameObject.SetActive(true);
         tool.IsTakenOver = false;
         tool.initialPosition = toolPos.LocalPosition;
+        tool.HomePosition = toolPos.LocalPosition;
         tool.initialRotation = tool.Transform.LocalEulerAngles;
         tool.Transform.MoveLocalTo(toolPos.LocalPosition, BringInSeconds).SetEase(Ease.OutBack).OnComplete(() =>
         {
