@@ -51,6 +51,7 @@ public sealed class CareLayer
         if (subscribed || Handler == null || EaraseProgress is not { } p) return;
         p.Subscribe(Handler);
         subscribed = true;
+        Card?.ShimmerWhenIdle(() => isPaintCompleted || !subscribed);
     }
 
     public void Unsubscribe()

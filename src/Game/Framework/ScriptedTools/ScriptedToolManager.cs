@@ -148,7 +148,9 @@ public abstract class ScriptedToolManager : Behaviour
     protected IEnumerator<object?> SetUpLayer(ScratchCardManager? layer, EraseProgress? reporter, Action<float> callback, LayerKind kind, bool hide)
     {
         if (layer == null) yield break;
-        (reporter ?? layer.EraseProgress).Subscribe(callback);
+        var watched = reporter ?? layer.EraseProgress;
+        watched.Subscribe(callback);
+        layer.Card.ShimmerWhenIdle(() => !watched.IsSubscribed(callback));
         yield return new WaitSeconds(LayerSetUpDelay);
         ResetLayer(layer, kind, start: true);
         layer.InputEnabled = true;
