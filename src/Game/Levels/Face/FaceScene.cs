@@ -137,7 +137,7 @@ internal sealed class FaceSceneBuilder
     static ConcealerSponeFaceCollsion NewSponge()
     {
         // the blending sponge is made first: the face's marks are its to fade
-        var s = Tool<BasicDrag>("ConcealerSponeTool", GameArt.Sprite("Face/Tools/blending_sponge.svg"), OrderTool, -7.6f, 1.3f, 0.8f);
+        var s = Tool<BasicDrag>("ConcealerSponeTool", GameArt.Sprite("Face/Tools/blending_sponge.svg"), OrderTool, -7.1f, 1.3f, 0.8f);
         return s.GameObject.AddComponent<ConcealerSponeFaceCollsion>();
     }
 
@@ -196,7 +196,7 @@ internal sealed class FaceSceneBuilder
         }
 
         // ---- the sponge lathers: the foam layer is painted at its middle ----
-        var sp = Tool<PaintDrag>("FacewashSponge", GameArt.Sprite("Shared/Tools/sponge.svg"), OrderTool, -7.2f, 0.7f, 0.85f);
+        var sp = Tool<PaintDrag>("FacewashSponge", GameArt.Sprite("Shared/Tools/sponge.svg"), OrderTool, -6.3f, 0.7f, 0.85f);
         var spTip = Child("SpongeTip", sp.Transform, Vector3.Zero);
         var foam = Child("SpongeFoam", sp.Transform, Vector3.Zero);
         ParticlePresets.Foam(foam).SortingOrder = OrderParticles;
@@ -210,7 +210,7 @@ internal sealed class FaceSceneBuilder
             ScratchBrush.Round(1.5f), spTip.Transform);
         sp._scratchCard = foamLayer.Card;
         m._FacewashPaintManager = foamLayer;
-        var spHand = Hand("HandFacewashIndicator", null, new Vector3(2.75f, -7.0f, 0), OrderHints);
+        var spHand = Hand("HandFacewashIndicator", null, new Vector3(2.75f, -6.45f, 0), OrderHints);
         sp._indicator = spHand;
         sp.isIndicator = true;
         m.HandFacewashIndicator = spHand;
@@ -261,7 +261,7 @@ internal sealed class FaceSceneBuilder
         }
 
         // ---- the towel dries: it wipes the wet layer at its middle ----
-        var tw = Tool<PaintDrag>("TowelTool", GameArt.Sprite("Shared/Tools/towel.svg", 1f, Tint("#C2E6FB", "#7CC6F2", "#4FA3DA")), OrderTool, -7.3f, 0.75f, 0.85f);
+        var tw = Tool<PaintDrag>("TowelTool", GameArt.Sprite("Shared/Tools/towel.svg", 1f, Tint("#C2E6FB", "#7CC6F2", "#4FA3DA")), OrderTool, -6.3f, 0.75f, 0.85f);
         var twTip = Child("TowelTip", tw.Transform, Vector3.Zero);
         tw.ToolPickSound = GameAudio.Clip("pickup");
         tw.DragSound = GameAudio.Clip("swish");
@@ -309,7 +309,7 @@ internal sealed class FaceSceneBuilder
         pop.SortingOrder = OrderParticles;
 
         // tool 1: the loop extractor, working with its loop
-        var t1 = Tool<BasicDrag>("PimpleTool", Art("Tools/pimple_extractor.svg"), OrderTool, -4.7f, 0.85f, 0.8f);
+        var t1 = Tool<BasicDrag>("PimpleTool", Art("Tools/pimple_extractor.svg"), OrderTool, -4.05f, 0.85f, 0.8f);
         t1.isRotate = true; // home upright again after each pimple
         t1.ToolPickSound = GameAudio.Clip("pickup");
         var tip1 = Child("PimpleToolTip", t1.Transform, Vector3.Zero);
@@ -324,7 +324,7 @@ internal sealed class FaceSceneBuilder
         m.PimpleTool = t1.GameObject;
 
         // tool 2: the cotton bud; its first child is the matter it wipes off
-        var t2 = Tool<BasicDrag>("PimpleTool2", GameArt.Sprite("Shared/Tools/cotton_bud.svg"), OrderTool, -4.8f, 0.9f, 0.8f);
+        var t2 = Tool<BasicDrag>("PimpleTool2", GameArt.Sprite("Shared/Tools/cotton_bud.svg"), OrderTool, -4.35f, 0.9f, 0.8f);
         t2.isRotate = true;
         t2.ToolPickSound = GameAudio.Clip("pickup");
         var matter = Sprite("PimpleMatter", t2.Transform, Art("Effects/pimple_matter.svg"), OrderToolFront, new Vector3(0, -0.15f, 0));
@@ -344,7 +344,7 @@ internal sealed class FaceSceneBuilder
 
     void BuildConcealer()
     {
-        var pen = Tool<PaintDrag>("ConcealerTool", Art("Tools/concealer.svg"), OrderTool, -4.9f, 0.8f, 0.8f);
+        var pen = Tool<PaintDrag>("ConcealerTool", Art("Tools/concealer.svg"), OrderTool, -4.35f, 0.8f, 0.8f);
         // first child: the hand that opens it (slides away after), then the cap, then the applicator tip
         var opener = Hand("ConcealerOpener", pen.Transform, new Vector3(1.6f, -0.2f, 0), OrderToolFront + 1, 0.55f, 25f);
         opener.GetComponent<HintBob>()!.Enabled = false;

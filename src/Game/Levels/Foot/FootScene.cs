@@ -252,7 +252,7 @@ internal sealed class FootSceneBuilder
         m._HairScratchManager = Layer("HairLayer", GameArt.Sprite(FootArt.Hair), OrderHair, ScratchMode.Erase, ScratchBrush.Round(1.15f), head);
 
         // nail cutter: stands with its jaw up; the second picture shows it clipping
-        var cutterAt = new Vector3(0.7f, -5.95f, 0);
+        var cutterAt = new Vector3(0.7f, -4.65f, 0);
         m.nailCutter_Init_Pos = Marker("NailCutterMarker", cutterAt);
         m.nailCutter = Tool("NailCutter", GameArt.Sprite(FootArt.CutterOpen), 0.75f, cutterAt, out var jaw);
         var closed = AddSprite("Clipping", m.nailCutter.Transform, GameArt.Sprite(FootArt.CutterClosed), OrderTools, Vector3.Zero);
@@ -529,7 +529,7 @@ internal sealed class FootSceneBuilder
         Sprite normal, Sprite selected, Action<int> choose, Action next, string rewardName)
     {
         var panel = ShellUI.Panel(canvas, name, new Vector2(1040, 430), Vector2.Zero);
-        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(1040, 430), new Vector2(0.5f, 0));
+        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(1040, 430), new Vector2(0.5f, 0));
         var label = ShellUI.Label(panel, "Title", title, 58, Color.White, 6, Color.FromHex("#B86A8A"));
         label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-90, -62), new Vector2(760, 90));
         var selection = panel.GameObject.AddComponent<SelectionCanvas>();
