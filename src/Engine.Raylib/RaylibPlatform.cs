@@ -126,9 +126,9 @@ public sealed class RaylibPlatform : IPlatform
     void PaceFrame()
     {
         var now = clock.Elapsed.TotalSeconds;
-        // a frame that ran late starts the count afresh rather than hurrying the next ones
-        if (nextFrameAt < now - frameInterval) nextFrameAt = now;
+        // a frame that ran late is shown at once, and the count goes on from there (no hurrying to catch up)
         nextFrameAt += frameInterval;
+        if (nextFrameAt < now) nextFrameAt = now;
         // EndDrawing has just polled
         TakeInput();
         while (true)
