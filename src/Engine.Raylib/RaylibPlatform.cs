@@ -91,7 +91,10 @@ public sealed class RaylibPlatform : IPlatform
 
     public PointerSample PollInput()
     {
-        // raylib polled events inside EndDrawing, and Present went on polling until now
+        // raylib polled events inside EndDrawing, and Present went on polling until now; one more poll
+        // catches what came while the frame was shown
+        Raylib.PollInputEvents();
+        TakeInput();
         if ((pendingKeys & Keys.F11) != 0) Raylib.ToggleBorderlessWindowed();
         var lb = CurrentLetterbox;
         var sample = pointerEvents.TakeFrame(lb.WindowToFrame(Raylib.GetMousePosition()));
@@ -143,6 +146,9 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Present()
     {
+        // the frame's work is done: what came meanwhile is noted before the (slow) show
+        Raylib.PollInputEvents();
+        TakeInput();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(24, 22, 30, 255));
         var lb = CurrentLetterbox;
