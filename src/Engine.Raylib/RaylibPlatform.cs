@@ -15,7 +15,7 @@ public sealed class RaylibPlatform : IPlatform
 {
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly RaylibRenderer renderer;
-    bool disposed;
+    bool disposed, uncapped;
 
     RaylibPlatform(IAudioDevice? audio)
     {
@@ -40,10 +40,10 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     /// <summary>Opens the window. Call <see cref="HasDisplay"/> first.</summary>
-    public static RaylibPlatform Open(int targetFps, bool verbose, Func<IAudioDevice?>? audioFactory = null)
+    public static RaylibPlatform Open(int targetFps, bool verbose, Func<IAudioDevice?>? audioFactory = null, bool uncapped = false)
     {
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(360, 640, "SpruceUp");
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();
@@ -58,9 +58,9 @@ public sealed class RaylibPlatform : IPlatform
             Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
         }
         Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(targetFps);
         var audio = audioFactory?.Invoke();
-        var p = new RaylibPlatform(audio);
+        var p = new RaylibPlatform(audio) { uncapped = uncapped };
+        p.SetTargetFrameRate(targetFps);
         p.renderer.Init();
         return p;
     }
@@ -128,7 +128,12 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+    // Frame pacing lives here alone: raylib waits inside EndDrawing for the target rate; a measuring run
+    // (uncapped) never waits, so its frame times are the frame's own cost.
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(uncapped ? 0 : fps);
+
+    /// <summary>Textures and masks the window holds on the graphics side.</summary>
+    public int LiveTextures => renderer.LiveTextures;
 
     public void Dispose()
     {

@@ -18,6 +18,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     bool inFrame;
 
     public RenderTexture2D Target { get; private set; }
+    public int LiveTextures => textures.Count;
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
