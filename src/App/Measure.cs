@@ -13,6 +13,7 @@ public sealed class Measure
     readonly List<double> frames = new(4096);
     readonly Func<int> liveTextures;
     long last;
+    TimeSpan cpuAtFirstFrame;
     double firstFrameMs = -1, homeMs = -1;
     bool homeLoaded;
 
@@ -33,7 +34,7 @@ public sealed class Measure
     void AfterFrame()
     {
         var now = Stopwatch.GetTimestamp();
-        if (firstFrameMs < 0) firstFrameMs = SinceProcessStart();
+        if (firstFrameMs < 0) { firstFrameMs = SinceProcessStart(); cpuAtFirstFrame = Cpu(); }
         else frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
         last = now;
         // the frame after Home's build is the first one that takes the player's input
@@ -46,6 +47,12 @@ public sealed class Measure
         if (sorted.Count == 0) return 0;
         var i = (int)Math.Ceiling(q * sorted.Count) - 1;
         return sorted[Math.Clamp(i, 0, sorted.Count - 1)];
+    }
+
+    static TimeSpan Cpu()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime;
     }
 
     public static double PeakRssMb()
@@ -69,6 +76,7 @@ public sealed class Measure
         var fps = total > 0 ? frames.Count * 1000.0 / total : 0;
         return $"measure: {frames.Count} frames, {fps:0.0} fps, frame ms p50 {Percentile(sorted, 0.5):0.00} p95 {Percentile(sorted, 0.95):0.00} " +
                $"p99 {Percentile(sorted, 0.99):0.00} max {(sorted.Length > 0 ? sorted[^1] : 0):0.00} (Present included), " +
+               $"CPU {(frames.Count > 0 ? (Cpu() - cpuAtFirstFrame).TotalMilliseconds / frames.Count : 0):0.00} ms a frame (all threads), " +
                $"peak RSS {PeakRssMb():0} MB, RSS {RssMb():0} MB, live textures {liveTextures()}";
     }
 

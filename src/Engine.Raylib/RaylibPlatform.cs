@@ -86,6 +86,7 @@ public sealed class RaylibPlatform : IPlatform
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) keys |= Keys.Space;
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace)) keys |= Keys.Back;
         var lb = CurrentLetterbox;
+        renderer.WindowScale = lb.Scale;
         return new PointerSample
         {
             FramePosition = lb.WindowToFrame(Raylib.GetMousePosition()),
@@ -102,9 +103,12 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(24, 22, 30, 255));
         var lb = CurrentLetterbox;
-        var rt = renderer.Target;
-        Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
-            new Rectangle(lb.OffsetX, lb.OffsetY, Screen.Width * lb.Scale, Screen.Height * lb.Scale), Vector2.Zero, 0, RlColor.White);
+        var t = renderer.Target.Texture;
+        // the frame was drawn at the window's size: a 1:1 copy on whole pixels (a full-size frame is shrunk,
+        // and above the reference size the frame is enlarged)
+        var (w, h) = RaylibRenderer.TargetSize(lb.Scale);
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height),
+            new Rectangle(MathF.Round(lb.OffsetX), MathF.Round(lb.OffsetY), w, h), Vector2.Zero, 0, RlColor.White);
         Raylib.EndDrawing();
     }
 
@@ -130,6 +134,8 @@ public sealed class RaylibPlatform : IPlatform
 
     // Frame pacing lives here alone: raylib waits inside EndDrawing for the target rate; a measuring run
     // (uncapped) never waits, so its frame times are the frame's own cost.
+    public bool FullSizeFrames { get => renderer.FullSize; set => renderer.FullSize = value; }
+
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(uncapped ? 0 : fps);
 
     /// <summary>Textures and masks the window holds on the graphics side.</summary>

@@ -110,6 +110,13 @@ public sealed class GameHost
                 Frame(options.FixedStep, !options.SkipRender);
             if (options.ScreenshotPath != null)
             {
+                if (!options.SkipRender)
+                {
+                    // the window draws at its own size; the picture is drawn again at the full reference size
+                    platform.FullSizeFrames = true;
+                    world.Rendering.Render(platform.Renderer);
+                    platform.FullSizeFrames = false;
+                }
                 if (platform.SaveScreenshot(options.ScreenshotPath)) Log.Info($"Screenshot saved to {options.ScreenshotPath}");
             }
         }
