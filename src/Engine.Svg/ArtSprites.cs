@@ -13,6 +13,8 @@ public sealed class ArtSprites
 {
     readonly ArtLibrary library;
     readonly ConcurrentDictionary<RasterImage, Texture2D> textures = new();
+    readonly ConcurrentDictionary<RasterImage, int> lastUse = new();
+    int generation;
 
     public ArtSprites(ArtLibrary library) { this.library = library; }
 
@@ -26,8 +28,32 @@ public sealed class ArtSprites
         return new Sprite(tex, null, new Vector2(raster.PivotX, raster.PivotY), Screen.PixelsPerUnit * scale, raster.Name);
     }
 
-    public Texture2D Texture(RasterImage raster) =>
-        textures.GetOrAdd(raster, r => new Texture2D(r.Width, r.Height, r.Rgba, r.Name) { IsPlaceholder = r.IsPlaceholder });
+    public Texture2D Texture(RasterImage raster)
+    {
+        lastUse[raster] = Volatile.Read(ref generation);
+        return textures.GetOrAdd(raster, r => new Texture2D(r.Width, r.Height, r.Rgba, r.Name) { IsPlaceholder = r.IsPlaceholder });
+    }
+
+    /// <summary>
+    /// Forgets the art not asked for since the last call (the scene that asked for it is gone; sprites still
+    /// held keep their pixels), then starts counting again. Called once a scene is built, so the cache holds
+    /// the art of the scene in use and of the one before until the next load.
+    /// </summary>
+    public int EvictUnused()
+    {
+        var current = Volatile.Read(ref generation);
+        var evicted = 0;
+        foreach (var (raster, used) in lastUse)
+        {
+            if (used >= current) continue;
+            lastUse.TryRemove(raster, out _);
+            textures.TryRemove(raster, out _);
+            library.Forget(raster);
+            evicted++;
+        }
+        Interlocked.Increment(ref generation);
+        return evicted;
+    }
 
     /// <summary>Bytes of pixel memory held by the textures made so far.</summary>
     public long TextureBytes => textures.Values.Sum(t => t.ByteSize);

@@ -29,6 +29,9 @@ public static class GameArt
 
     /// <summary>Where the raster cache lives: next to saved state when a data folder is given on the command line,
     /// else the platform's cache folder.</summary>
+    /// <summary>Forgets the art no scene asked for since the previous scene was built.</summary>
+    public static void EvictUnused() => sprites?.EvictUnused();
+
     public static string CacheFolder(string dataDir, bool dataDirIsExplicit)
     {
         if (dataDirIsExplicit) return Path.Combine(dataDir, "art-cache");

@@ -55,14 +55,29 @@ public sealed class Texture2D
     internal bool HasDirty => dirtyX1 > dirtyX0 && dirtyY1 > dirtyY0;
     internal void ClearDirty() { dirtyX0 = int.MaxValue; dirtyY0 = int.MaxValue; dirtyX1 = 0; dirtyY1 = 0; }
 
+    // every texture with a backend copy; a scene load releases them all (what the next scene draws is
+    // uploaded again on its first draw), so nothing a finished scene made stays on the graphics side
+    static readonly HashSet<Texture2D> resident = new();
+
+    /// <summary>Textures that hold a backend copy now.</summary>
+    public static int ResidentCount => resident.Count;
+
+    /// <summary>Frees the backend copy of every texture (their CPU pixels stay; each is uploaded again when drawn).</summary>
+    public static void ReleaseAllResident()
+    {
+        foreach (var t in resident.ToArray()) t.Release();
+    }
+
     /// <summary>Makes sure the backend holds the current pixels and returns its handle.</summary>
     public TextureHandle Prepare(IRenderBackend backend)
     {
         if (!uploaded || owner != backend)
         {
+            if (uploaded) Release();
             handle = backend.CreateTexture(Width, Height, Pixels, Smooth);
             owner = backend;
             uploaded = true;
+            resident.Add(this);
             ClearDirty();
         }
         else if (HasDirty)
@@ -77,6 +92,7 @@ public sealed class Texture2D
     public void Release()
     {
         if (uploaded && owner != null) owner.DestroyTexture(handle);
+        resident.Remove(this);
         uploaded = false;
         owner = null;
     }

@@ -87,4 +87,25 @@ public class SceneTests
         d.Frames(1);
         Assert.Equal("Home", d.ActiveScene);
     }
+
+    [Fact]
+    public void A_scene_load_frees_what_the_old_scene_uploaded_and_what_is_still_drawn_comes_back()
+    {
+        var shared = new Sprite(Texture2D.Solid(8, 8, Color.White));   // cached art both scenes use
+        void Draw(Sprite s) => new GameObject("art").AddComponent<SpriteRenderer>().Sprite = s;
+        using var d = new GameDriver(new[]
+        {
+            new SceneDefinition("A", _ => { Draw(shared); Draw(new Sprite(Texture2D.Solid(8, 8, Color.Black))); }),
+            new SceneDefinition("B", _ => Draw(shared)),
+            new SceneDefinition("Empty", _ => { }),
+        });
+        d.Frames(1);
+        Assert.Equal(2, d.Renderer.LiveTextures);
+        foreach (var (scene, live) in new[] { ("B", 1), ("A", 2), ("Empty", 0) })
+        {
+            d.World.Scenes.Load(scene);
+            d.Frames(2);
+            Assert.True(live == d.Renderer.LiveTextures, $"{scene}: {d.Renderer.LiveTextures} live textures");
+        }
+    }
 }
