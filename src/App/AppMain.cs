@@ -53,6 +53,7 @@ public static class AppMain
             : RaylibPlatform.Open(DeviceInfo.TargetFrameRate, options.Verbose, () => new RaylibAudioDevice(), uncapped: options.Measure);
         SpruceUp.Engine.Audio.AudioMaster.Device = platform.Audio;
         var host = new GameHost(platform, boot.World);
+        boot.World.Scenes.SceneLoaded += _ => NativeHeap.Trim();
         SpruceUp.Game.Services.ServiceEnvironment.QuitHandler = () => host.RequestStop(0);
         if (platform is RaylibPlatform window)
         {

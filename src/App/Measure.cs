@@ -119,7 +119,8 @@ public sealed class SceneCycler
         GC.Collect();
         var rss = Measure.RssMb();
         RssAfterEachCycle.Add(rss);
-        Console.Error.WriteLine($"measure: cycle {++cycle}: RSS {rss:0} MB, live textures {liveTextures()}");
+        Console.Error.WriteLine($"measure: cycle {++cycle}: RSS {rss:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB " +
+                                $"({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed), live textures {liveTextures()}");
         if (cycle >= cycles) { host.RequestStop(0); return; }
         scenes.Load(levelBuildIndex);
     }
