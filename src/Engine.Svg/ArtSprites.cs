@@ -37,7 +37,7 @@ public sealed class ArtSprites
     /// <summary>
     /// Forgets the art not asked for since the last call (the scene that asked for it is gone; sprites still
     /// held keep their pixels), then starts counting again. Called once a scene is built, so the cache holds
-    /// the art of the scene in use and of the one before until the next load.
+    /// what the scene in use asked for. Returns how many rasters were forgotten.
     /// </summary>
     public int EvictUnused()
     {
