@@ -35,13 +35,14 @@ public sealed class ArtSprites
     }
 
     /// <summary>
-    /// Forgets the art not asked for since the last call (the scene that asked for it is gone; sprites still
-    /// held keep their pixels), then starts counting again. Called once a scene is built, so the cache holds
-    /// what the scene in use asked for. Returns how many rasters were forgotten.
+    /// Forgets the art not asked for during the last two calls' spans (sprites still held keep their pixels),
+    /// then starts a new span. Called once a scene is built, so the cache holds what the scene in use and the
+    /// one before it asked for: going back (a level and Home, in turn) finds its art in memory, while the art
+    /// of older scenes goes. Returns how many rasters were forgotten.
     /// </summary>
     public int EvictUnused()
     {
-        var current = Volatile.Read(ref generation);
+        var current = Volatile.Read(ref generation) - 1;
         var evicted = 0;
         foreach (var (raster, used) in lastUse)
         {

@@ -34,7 +34,7 @@ public sealed class GameBoot
         ResetProcessState();
         var boot = new GameBoot(new World());
         boot.World.Scenes.AddRange(ShellScenes.BuildList());
-        // the art cache keeps what the scene in use asked for
+        // the art cache keeps what the scene in use and the one before it asked for
         boot.World.Scenes.SceneLoaded += _ => GameArt.EvictUnused();
         if (level is int position)
         {

@@ -6,7 +6,7 @@ namespace SpruceUp.Engine.Tests.Art;
 public class ArtLibraryTests
 {
     [Fact]
-    public void The_sprite_cache_keeps_what_the_current_scene_asked_for_and_forgets_the_rest()
+    public void The_sprite_cache_keeps_what_the_last_two_scenes_asked_for_and_forgets_the_rest()
     {
         using var art = new TempArt();
         var kept = art.Write("Shared/kept.svg", Px.Sample());
@@ -15,8 +15,12 @@ public class ArtLibraryTests
         var keptTexture = sprites.Sprite(kept).Texture;
         var droppedTexture = sprites.Sprite(dropped).Texture;
         Assert.Equal(0, sprites.EvictUnused());               // the first scene's art was all just asked for
-        Assert.Same(keptTexture, sprites.Sprite(kept).Texture);   // the next scene asks for one of the two
-        Assert.Equal(1, sprites.EvictUnused());
+        for (var scene = 2; scene <= 3; scene++)
+        {
+            Assert.Same(keptTexture, sprites.Sprite(kept).Texture);   // the later scenes ask for one of the two
+            // the scene before still counts: going back finds its art in memory
+            Assert.Equal(scene == 2 ? 0 : 1, sprites.EvictUnused());
+        }
         Assert.Same(keptTexture, sprites.Sprite(kept).Texture);
         Assert.NotSame(droppedTexture, sprites.Sprite(dropped).Texture);   // read again (from the disk cache)
         Assert.Equal(2, sprites.Library.RasterizeCount);
