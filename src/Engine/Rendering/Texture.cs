@@ -55,22 +55,36 @@ public sealed class Texture2D
     internal bool HasDirty => dirtyX1 > dirtyX0 && dirtyY1 > dirtyY0;
     internal void ClearDirty() { dirtyX0 = int.MaxValue; dirtyY0 = int.MaxValue; dirtyX1 = 0; dirtyY1 = 0; }
 
-    // every texture with a backend copy; a scene load releases them all (what the next scene draws is
-    // uploaded again on its first draw), so nothing a finished scene made stays on the graphics side
+    // every texture with a backend copy; after a scene load, those the new scene's first frame did not draw
+    // are freed, so nothing a finished scene made stays on the graphics side while shared art stays put
     static readonly HashSet<Texture2D> resident = new();
+    static int drawFrame;
+    static bool sweepPending;
+    int lastDrawn = -1;
 
     /// <summary>Textures that hold a backend copy now.</summary>
     public static int ResidentCount => resident.Count;
 
-    /// <summary>Frees the backend copy of every texture (their CPU pixels stay; each is uploaded again when drawn).</summary>
-    public static void ReleaseAllResident()
+    /// <summary>After the next drawn frame, frees the backend copy of every texture that frame did not draw
+    /// (their CPU pixels stay; each is uploaded again if drawn later).</summary>
+    public static void ReleaseUndrawnAfterNextFrame() => sweepPending = true;
+
+    /// <summary>Called once a frame has been drawn.</summary>
+    internal static void FrameDrawn()
     {
-        foreach (var t in resident.ToArray()) t.Release();
+        if (sweepPending)
+        {
+            sweepPending = false;
+            foreach (var t in resident.ToArray())
+                if (t.lastDrawn != drawFrame) t.Release();
+        }
+        drawFrame++;
     }
 
     /// <summary>Makes sure the backend holds the current pixels and returns its handle.</summary>
     public TextureHandle Prepare(IRenderBackend backend)
     {
+        lastDrawn = drawFrame;
         if (!uploaded || owner != backend)
         {
             if (uploaded) Release();

@@ -132,9 +132,10 @@ public static class ShellScenes
         for (var i = 0; i < LevelRegistry.Levels.Count; i++)
             registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
         SpruceUp.Game.Services.ServicesBootstrap.Create();
-        // the splash's own art at once on every core; Home's pictures behind the splash while it fills
+        // the splash's own art at once on every core; Home's pictures behind the splash once it shows
         GameArt.Prefetch(SplashArt);
-        Task.Run(() => GameArt.Prefetch(LevelRegistry.Levels.Select(l => l.Thumbnail), HomeThumbnailScale));
+        new GameObject("HomePrefetch").AddComponent<BackgroundWork>().Work =
+            () => GameArt.Prefetch(LevelRegistry.Levels.Select(l => l.Thumbnail), HomeThumbnailScale);
 
         var face = new GameObject("Face");
         face.Transform.Position = new Vector3(0, 1.2f, 0);

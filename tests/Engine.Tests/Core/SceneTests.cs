@@ -89,7 +89,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void A_scene_load_frees_what_the_old_scene_uploaded_and_what_is_still_drawn_comes_back()
+    public void A_scene_load_frees_what_the_new_scene_does_not_draw()
     {
         var shared = new Sprite(Texture2D.Solid(8, 8, Color.White));   // cached art both scenes use
         void Draw(Sprite s) => new GameObject("art").AddComponent<SpriteRenderer>().Sprite = s;
@@ -101,11 +101,13 @@ public class SceneTests
         });
         d.Frames(1);
         Assert.Equal(2, d.Renderer.LiveTextures);
+        var sharedCopy = shared.Texture.Prepare(d.Renderer);
         foreach (var (scene, live) in new[] { ("B", 1), ("A", 2), ("Empty", 0) })
         {
             d.World.Scenes.Load(scene);
             d.Frames(2);
             Assert.True(live == d.Renderer.LiveTextures, $"{scene}: {d.Renderer.LiveTextures} live textures");
+            if (scene != "Empty") Assert.Equal(sharedCopy, shared.Texture.Prepare(d.Renderer));   // never uploaded again
         }
     }
 }
