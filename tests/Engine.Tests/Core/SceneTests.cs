@@ -99,15 +99,16 @@ public class SceneTests
             new SceneDefinition("B", _ => Draw(shared)),
             new SceneDefinition("Empty", _ => { }),
         });
+        d.Renderer.Record = true;
         d.Frames(1);
         Assert.Equal(2, d.Renderer.LiveTextures);
-        var sharedCopy = shared.Texture.Prepare(d.Renderer);
+        var sharedCopy = d.Renderer.Recorded[0].texture;          // the shared art is drawn first in A and B
         foreach (var (scene, live) in new[] { ("B", 1), ("A", 2), ("Empty", 0) })
         {
             d.World.Scenes.Load(scene);
             d.Frames(2);
             Assert.True(live == d.Renderer.LiveTextures, $"{scene}: {d.Renderer.LiveTextures} live textures");
-            if (scene != "Empty") Assert.Equal(sharedCopy, shared.Texture.Prepare(d.Renderer));   // never uploaded again
+            if (scene != "Empty") Assert.Equal(sharedCopy, d.Renderer.Recorded[0].texture);   // never uploaded again
         }
     }
 }
