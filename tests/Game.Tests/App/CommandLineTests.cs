@@ -15,6 +15,9 @@ public class CommandLineTests
     [InlineData("--data", "--data expects a folder path")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--measure --cycles 0 --level 1", "--cycles expects a whole number of at least 1, got '0'")]
+    [InlineData("--cycles 3 --level 1", "--cycles needs --measure and --level N")]
+    [InlineData("--measure --cycles 3", "--cycles needs --measure and --level N")]
     public void Bad_options_are_named_in_one_line(string line, string message)
     {
         Assert.Null(AppOptions.Parse(line.Split(' '), out var error));
