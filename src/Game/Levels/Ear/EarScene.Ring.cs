@@ -60,7 +60,7 @@ sealed partial class EarBuild
 
         // the hint: from the earring to the box
         var hint = HintHand("RingHint", OrderHint);
-        hint.Set(P("hint_ring") + hoop, P("ring_box") + new Vector3(0, 0.3f, 0), false);
+        hint.Set(P("hint_ring") + hoop, P("ring_box") + new Vector3(0, 0.6f, 0), false);
         hint.GameObject.SetActive(false);
         item.handRing = hint.GameObject;
 
@@ -103,6 +103,10 @@ sealed partial class EarBuild
         }, "EarringChoice");
     }
 
+    /// <summary>Where a hand holds a tool: the upper part of its grab box, from its working point.</summary>
+    static Vector3 Grip(Component tool) =>
+        tool.GameObject.GetComponent<BoxCollider2D>() is { } box ? new Vector3(box.Offset.X, box.Offset.Y + box.Size.Y / 4f, 0) : Vector3.Zero;
+
     /// <summary>The hint hand: what to do next, shown after a moment when the player has not started yet.</summary>
     void Hints(PointerParts needle, PointerParts popper, PointerParts cleaner, PointerParts cream,
         EarScratchTool dirt, EarScratchTool fungus, SpatulaParts wax, EarWaxRemoval removal)
@@ -118,14 +122,14 @@ sealed partial class EarBuild
         {
             var tool = p;
             hints.Add(tool.Item.GameObject.Name, () => marker.ActiveInHierarchy && Waiting(tool.Item.input),
-                () => (tool.Tip.Position, P("pimple")));
+                () => (tool.Tip.Position + Grip(tool.Item), P("pimple") + Grip(tool.Item)));
         }
         foreach (var (tool, to) in new[] { (dirt, P("hint_ear")), (fungus, P("hint_canal")), (wax.Item, Centre("layer_wax")) })
         {
             var t = tool;
             var end = to;
             hints.Add(t.GameObject.Name, () => t.GameObject.ActiveInHierarchy && Waiting(t.input) && !Tween.IsTweening(t.Transform),
-                () => (t.Transform.Position, end));
+                () => (t.Transform.Position + Grip(t), end + Grip(t)));
         }
         for (var i = 0; i < removal.offItems.Length; i++)
         {
