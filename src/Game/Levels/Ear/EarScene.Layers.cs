@@ -123,9 +123,9 @@ sealed partial class EarBuild
 
     static readonly (StripEnd End, float HintAngle, Vector3 Away)[] Peels =
     {
-        (StripEnd.Left, -105f, new Vector3(-6f, 2.5f, 0)),
-        (StripEnd.Top, -45f, new Vector3(0.5f, 6f, 0)),
-        (StripEnd.Right, 25f, new Vector3(6f, 1.5f, 0)),
+        (StripEnd.Left, 105f, new Vector3(-6f, 2.5f, 0)),
+        (StripEnd.Top, 45f, new Vector3(0.5f, 6f, 0)),
+        (StripEnd.Right, -25f, new Vector3(6f, 1.5f, 0)),
     };
 
     EarWaxRemoval WaxRemoval()

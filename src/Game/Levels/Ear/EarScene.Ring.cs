@@ -87,7 +87,7 @@ sealed partial class EarBuild
             return (GameObject?)e;
         }).ToArray();
         holder.SetActive(false);
-        go.SetActive(false);
+        // the old earring hangs from the lobe from the start; its drag stays off until its step
         return item;
     }
 
