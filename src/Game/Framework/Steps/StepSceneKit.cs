@@ -142,6 +142,57 @@ public static class StepSceneKit
         return m;
     }
 
+    /// <summary>The needle's prick, on an object holding a hidden copy named "NeedleCopy": the copy pokes in along
+    /// <paramref name="axis"/> and draws back. Events: 1 as it pricks, 0 at the end.</summary>
+    public static Clip PrickClip(Vector3 axis) => Clip.Build("Prick", 1.1f)
+        .Active("NeedleCopy", (0f, true), (0.75f, false))
+        .Move("NeedleCopy", (0f, Vector3.Zero), (0.12f, axis * 0.1f), (0.3f, Vector3.Zero), (0.7f, -axis * 1.4f))
+        .Fade("NeedleCopy", (0.4f, 1f), (0.7f, 0f))
+        .Event(0.12f, Fire, 1)
+        .Event(1.0f, Fire, 0);
+
+    /// <summary>The popper's pop, on an object holding hidden "PopperCopy" (drawn at <paramref name="scale"/>) and
+    /// "PusFlash": the loop presses, the flash bursts, the popper draws back. Events: 1 at the burst, 0 at the end.</summary>
+    public static Clip PopClip(float scale, Vector3 axis) => Clip.Build("Pop", 1.3f)
+        .Active("PopperCopy", (0f, true), (0.85f, false))
+        .Scale("PopperCopy", (0f, scale), (0.15f, scale * 0.93f), (0.3f, scale))
+        .Move("PopperCopy", (0f, Vector3.Zero), (0.15f, -axis * 0.06f), (0.45f, Vector3.Zero), (0.8f, -axis * 1.4f))
+        .Fade("PopperCopy", (0.5f, 1f), (0.8f, 0f))
+        .Active("PusFlash", (0f, false), (0.2f, true), (0.65f, false))
+        .Scale("PusFlash", (0.2f, 0.6f), (0.55f, 1.15f))
+        .Fade("PusFlash", (0.2f, 1f), (0.62f, 0f))
+        .Event(0.2f, Fire, 1)
+        .Event(1.2f, Fire, 0);
+
+    /// <summary>The cleaner at work, on the opened pimple's sprite holding a hidden "CleanerCopy": the cup hums on
+    /// the spot, the pimple turns from <paramref name="opened"/> to <paramref name="mark"/>, the cleaner draws back
+    /// along <paramref name="axis"/>. Events: 1 as it starts, 0 at the end.</summary>
+    public static Clip CleanClip(Vector3 axis, Sprite opened, Sprite mark)
+    {
+        var jitter = new List<Key<Vector3>>();
+        for (var i = 0; i <= 9; i++)
+            jitter.Add(new Key<Vector3>(i * 0.1f, i % 2 == 0 ? Vector3.Zero : new Vector3(i % 4 == 1 ? 0.025f : -0.025f, 0.02f, 0)));
+        jitter.Add(new Key<Vector3>(1.25f, -axis * 1.4f));
+        return Clip.Build("Clean", 1.6f)
+            .Active("CleanerCopy", (0f, true), (1.25f, false))
+            .Move("CleanerCopy", jitter.ToArray())
+            .Fade("CleanerCopy", (0.95f, 1f), (1.25f, 0f))
+            .Sprites("", (0f, opened), (0.6f, mark))
+            .Event(0.05f, Fire, 1)
+            .Event(1.5f, Fire, 0);
+    }
+
+    /// <summary>A drag for a tool of a step level: grabbed by <paramref name="grab"/>, kept on screen, off until
+    /// its item switches it on.</summary>
+    public static BaseDrag Draggable(GameObject go, Collider grab)
+    {
+        var drag = go.AddComponent<BaseDrag>();
+        drag.col = grab;
+        drag.useViewportLimits = true;
+        drag.Enabled = false;
+        return drag;
+    }
+
     /// <summary>A target marker's pulse: down to <paramref name="to"/> of its size and back, for ever.</summary>
     public static TweenScale Pulse(GameObject go, float to)
     {

@@ -32,10 +32,7 @@ sealed partial class EarBuild
         var grab = go.AddComponent<BoxCollider2D>();
         grab.Size = new Vector2(MathF.Max(1.1f, widthPx * ToolScale / 100f * 1.3f), heightPx * ToolScale / 100f);
         grab.Offset = new Vector2(0, (pivotFromTop - 0.5f) * heightPx * ToolScale / 100f);
-        var drag = go.AddComponent<BaseDrag>();
-        drag.col = grab;
-        drag.useViewportLimits = true;
-        drag.Enabled = false;
+        var drag = Draggable(go, grab);
         drag.OnEnd.Add(() =>
         {
             if (!done()) drag.ResetObject();
@@ -80,12 +77,7 @@ sealed partial class EarBuild
         var prick = Obj("NeedlePrick", item.pimpleNeedle.Position);
         Sprite("NeedleCopy", "Nose/Tools/needle.svg", Vector3.Zero, OrderTool, prick.Transform, ToolScale, active: false);
         var ax = Axis(0);
-        var clip = Clip.Build("Prick", 1.1f)
-            .Active("NeedleCopy", (0f, true), (0.75f, false))
-            .Move("NeedleCopy", (0f, Vector3.Zero), (0.12f, ax * 0.1f), (0.3f, Vector3.Zero), (0.7f, -ax * 1.4f))
-            .Fade("NeedleCopy", (0.4f, 1f), (0.7f, 0f))
-            .Event(0.12f, Fire, 1)
-            .Event(1.0f, Fire, 0);
+        var clip = PrickClip(ax);
         Relay(prick, item.NextStep, () =>
         {
             pimple.Sprite = Art("Nose/Effects/pimple_pricked.svg");
@@ -108,17 +100,7 @@ sealed partial class EarBuild
         Sprite("PusFlash", "Nose/Effects/pus_pop.svg", new Vector3(0, 0.2f, 0), OrderMarker, pop.Transform, active: false);
         var burst = PopBurst(Obj("PopBurst", new Vector3(0, 0.1f, 0), pop.Transform), OrderParticles);
         var ax = Axis(0);
-        var s = ToolScale;
-        var clip = Clip.Build("Pop", 1.3f)
-            .Active("PopperCopy", (0f, true), (0.85f, false))
-            .Scale("PopperCopy", (0f, s), (0.15f, s * 0.93f), (0.3f, s))
-            .Move("PopperCopy", (0f, Vector3.Zero), (0.15f, -ax * 0.06f), (0.45f, Vector3.Zero), (0.8f, -ax * 1.4f))
-            .Fade("PopperCopy", (0.5f, 1f), (0.8f, 0f))
-            .Active("PusFlash", (0f, false), (0.2f, true), (0.65f, false))
-            .Scale("PusFlash", (0.2f, 0.6f), (0.55f, 1.15f))
-            .Fade("PusFlash", (0.2f, 1f), (0.62f, 0f))
-            .Event(0.2f, Fire, 1)
-            .Event(1.2f, Fire, 0);
+        var clip = PopClip(ToolScale, ax);
         Relay(pop, item.NextStep, () =>
         {
             pimple.Sprite = Art("Nose/Effects/pimple_popped.svg");
@@ -155,17 +137,7 @@ sealed partial class EarBuild
         // the cleaning: the cup hums on the spot and lifts the gunk; a small calm mark is left
         Sprite("CleanerCopy", "Nose/Tools/pore_cleaner.svg", Vector3.Zero, OrderTool, pimpleFront.Transform, ToolScale, active: false);
         var ax = Axis(0);
-        var jitter = new List<Key<Vector3>>();
-        for (var i = 0; i <= 9; i++)
-            jitter.Add(new Key<Vector3>(i * 0.1f, i % 2 == 0 ? Vector3.Zero : new Vector3(i % 4 == 1 ? 0.025f : -0.025f, -0.02f, 0)));
-        jitter.Add(new Key<Vector3>(1.25f, -ax * 1.4f));
-        var clean = Clip.Build("Clean", 1.6f)
-            .Active("CleanerCopy", (0f, true), (1.25f, false))
-            .Move("CleanerCopy", jitter.ToArray())
-            .Fade("CleanerCopy", (0.95f, 1f), (1.25f, 0f))
-            .Sprites("", (0f, Art("Ear/Effects/pimple_hole.svg")), (0.6f, Art("Nose/Effects/pimple_mark.svg")))
-            .Event(0.05f, Fire, 1)
-            .Event(1.5f, Fire, 0);
+        var clean = CleanClip(ax, Art("Ear/Effects/pimple_hole.svg"), Art("Nose/Effects/pimple_mark.svg"));
         Relay(pimpleFront.GameObject, item.NextStep, sounds.PlayHoleClean);
         item.earFrontAnimator = Anim(pimpleFront.GameObject, clean);
         return parts;

@@ -52,10 +52,7 @@ sealed partial class EarBuild
         var grab = go.AddComponent<CircleCollider2D>();
         grab.Radius = 0.7f;
         grab.Offset = hoop.Xy();
-        var drag = go.AddComponent<BaseDrag>();
-        drag.col = grab;
-        drag.useViewportLimits = true;
-        drag.Enabled = false;
+        var drag = Draggable(go, grab);
         item.input = drag;
 
         // the hint: from the earring to the box

@@ -35,7 +35,7 @@ sealed partial class EarBuild
     static readonly Vector3 Offstage = new(15, 0, 0);
 
     readonly LevelLayout layout = LevelLayout.Load("Ear");
-    readonly Dictionary<string, Sprite> art = new();
+    readonly StepArt art = new(Load);
     EarManager manager = null!;
     EarSounds sounds = null!;
     Canvas canvas = null!;
@@ -65,22 +65,9 @@ sealed partial class EarBuild
 
     const float ToolScale = 0.8f;
 
-    static string Key(string file, float scale) => $"{file}@{scale}";
+    void Prewarm() => art.Prewarm(Used);
 
-    void Prewarm()
-    {
-        _ = GameArt.Sprites;
-        var loaded = new System.Collections.Concurrent.ConcurrentDictionary<string, Sprite>();
-        Parallel.ForEach(Used, u => loaded[Key(u.File, u.Scale)] = Load(u.File, u.Scale));
-        foreach (var (k, v) in loaded) art[k] = v;
-    }
-
-    Sprite Art(string file, float scale = 1f)
-    {
-        var key = Key(file, scale);
-        if (art.TryGetValue(key, out var s)) return s;
-        return art[key] = Load(file, scale);
-    }
+    Sprite Art(string file, float scale = 1f) => art.Get(file, scale);
 
     static Sprite Load(string file, float scale)
     {
@@ -152,25 +139,10 @@ sealed partial class EarBuild
 
     // ---- small builders ----
 
-    static GameObject Obj(string name, Vector3 at, Transform? parent = null)
-    {
-        var go = new GameObject(name, parent);
-        if (parent == null) go.Transform.Position = at; else go.Transform.LocalPosition = at;
-        return go;
-    }
+    static GameObject Obj(string name, Vector3 at, Transform? parent = null) => StepArt.Obj(name, at, parent);
 
-    /// <summary>A sprite object, drawn at <paramref name="scale"/> (and rasterized for that size).</summary>
-    SpriteRenderer Sprite(string name, string file, Vector3 at, int order, Transform? parent = null, float scale = 1f, float angle = 0f, bool active = true)
-    {
-        var go = Obj(name, at, parent);
-        go.Transform.LocalScale = new Vector3(scale, scale, 1);
-        go.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = Art(file, scale);
-        sr.SortingOrder = order;
-        if (!active) go.SetActive(false);
-        return sr;
-    }
+    SpriteRenderer Sprite(string name, string file, Vector3 at, int order, Transform? parent = null, float scale = 1f, float angle = 0f, bool active = true) =>
+        art.Sprite(name, file, at, order, parent, scale, angle, active);
 
     // ---- sounds ----
 

@@ -215,10 +215,7 @@ sealed partial class NoseBuild
         var grab = go.AddComponent<CircleCollider2D>();
         grab.Radius = 0.75f;
         grab.Offset = RingHoopOffset.Xy();
-        var drag = go.AddComponent<BaseDrag>();
-        drag.col = grab;
-        drag.useViewportLimits = true;
-        drag.Enabled = false;
+        var drag = Draggable(go, grab);
         item.input = drag;
 
         // the hint: from the ring to the box

@@ -55,7 +55,7 @@ sealed partial class NoseBuild
     GameObject marker = null!;
     SpriteRenderer pimple = null!;
     SpriteRenderer pimpleFront = null!;
-    readonly Dictionary<string, Sprite> art = new();
+    readonly StepArt art = new(Load);
 
     /// <summary>The level's art at the sizes it is drawn, loaded together (in parallel) before the scene is built.</summary>
     static readonly (string File, float Scale)[] Used = new[]
@@ -78,21 +78,11 @@ sealed partial class NoseBuild
 
     void Prewarm()
     {
-        _ = GameArt.Sprites;
-        var loaded = new System.Collections.Concurrent.ConcurrentDictionary<string, Sprite>();
-        Parallel.ForEach(Used, u => loaded[Key(u.File, u.Scale)] = Load(u.File, u.Scale));
-        foreach (var (k, v) in loaded) art[k] = v;
+        art.Prewarm(Used);
         _ = GameArt.Sprite("Shared/Hints/hand_pointer.svg", 0.75f);
     }
 
-    static string Key(string file, float scale) => $"{file}@{scale}";
-
-    Sprite Art(string file, float scale = 1f)
-    {
-        var key = Key(file, scale);
-        if (art.TryGetValue(key, out var s)) return s;
-        return art[key] = Load(file, scale);
-    }
+    Sprite Art(string file, float scale = 1f) => art.Get(file, scale);
 
     static Sprite Load(string file, float scale)
     {

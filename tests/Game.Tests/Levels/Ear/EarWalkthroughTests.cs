@@ -17,7 +17,7 @@ public class EarWalkthroughTests(ITestOutputHelper output)
         using var d = new GameDriver(ShellScenes.BuildList(), startScene: LevelRegistry.BuildIndexOf(position),
             beforeLoad: () => Prefs.SetInt("AgePanelPuzzle", 1));
         Assert.Equal("Ear", d.ActiveScene);
-        OpenRegistry(d, position);
+        SpruceUp.Game.Tests.Levels.Nose.Registry.Open(d, position);
         var bot = new Game.Framework.Bot(d.World);
         var walkthrough = LevelWalkthroughs.For("Ear");
         Assert.IsType<EarWalkthrough>(walkthrough);
@@ -47,17 +47,6 @@ public class EarWalkthroughTests(ITestOutputHelper output)
         bot.RunUnder(d, new[] { bot.ClickUI("Next") });
         d.Until(() => d.ActiveScene == "Hair", 6, "the hair level to open");
         Assert.Equal(6, Prefs.GetInt("UnlockedIndex", 0));
-    }
-
-    /// <summary>The level registry a level opened on its own gets (as the app does for --level N).</summary>
-    internal static void OpenRegistry(GameDriver d, int position)
-    {
-        var registry = new GameObject("GameController").AddComponent<GameController>();
-        for (var i = 0; i < LevelRegistry.Levels.Count; i++)
-            registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
-        registry.currentGameIndex = position;
-        Static.gameName = LevelRegistry.Levels[position].Name;
-        d.Frames(1);
     }
 }
 
