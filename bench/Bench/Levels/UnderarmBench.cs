@@ -14,7 +14,7 @@ namespace SpruceUp.Bench.Levels;
 /// The underarm: loading its scene with the art rasterized afresh (cold) and from the art already in memory
 /// (warm), and one frame of the heaviest steady play, the spray's wide brush painting the film.
 /// </summary>
-[Config(typeof(ShortInProcessConfig))]
+[Config(typeof(SpruceUp.Bench.InProcessConfig))]
 [MemoryDiagnoser]
 public class UnderarmBench
 {
