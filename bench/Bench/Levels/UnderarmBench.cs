@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SpruceUp.Bench.Motion;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Testing;
 using SpruceUp.Game;
@@ -78,5 +77,10 @@ public class UnderarmBench
     }
 
     [GlobalCleanup(Target = nameof(SprayFrame))]
-    public void Done() => spray?.Dispose();
+    public void Done()
+    {
+        if (spray?.Find("SprayLayer")?.GetComponent<SpruceUp.Engine.Scratch.ScratchCard>() is { } film)
+            Console.WriteLine($"// film painted to an erased fraction of {film.Progress:0.00}");
+        spray?.Dispose();
+    }
 }
