@@ -100,6 +100,8 @@ internal sealed class FaceSceneBuilder
         m.CharacterEyePos = eye.Transform;
 
         m.Face = Sprite("Face", character, Art("Skin/face_tired.svg"), OrderFace, Vector3.Zero);
+        // the robe goes on under the face's canvas to the bottom of the frame (no hard edge above empty pink)
+        Sprite("RobeLower", character, Art("Skin/robe_lower.svg", Soft), OrderFace - 1, P(540, 1496 + 230));
         m.FaceHappySprite = Art("Skin/face_happy.svg");
         var detail = Sprite("FaceHappyDetail", character, Art("Skin/face_happy_eye_zoom.svg", Sharp), OrderHappyDetail, P(720, 680));
         detail.GameObject.SetActive(false);
@@ -359,11 +361,13 @@ internal sealed class FaceSceneBuilder
     /// <summary>Fits a ring round a layer: centred on it and a little larger than what it draws.</summary>
     static GameObject Outline(GameObject ring, ScratchCardManager layer)
     {
-        var area = layer.Card.Sprite!.LocalBounds;
+        // the spot art shares a larger canvas: go round what it draws
+        var area = layer.Card.Sprite!.VisibleBounds();
         var layerScale = layer.LayerObject.Transform.LocalScale;
         var mark = ring.GetComponent<SpriteRenderer>()!.Sprite!.LocalBounds;
-        const float margin = 0.45f;
-        ring.Transform.LocalPosition = layer.LayerObject.Transform.LocalPosition;
+        const float margin = 0.35f;
+        var centre = new Vector3((area.X + area.Width / 2) * layerScale.X * (layer.Card.FlipX ? -1 : 1), (area.Y + area.Height / 2) * layerScale.Y, 0);
+        ring.Transform.LocalPosition = layer.LayerObject.Transform.LocalPosition + centre;
         ring.Transform.LocalScale = new Vector3(
             (area.Width * MathF.Abs(layerScale.X) + margin) / mark.Width * RingInset,
             (area.Height * MathF.Abs(layerScale.Y) + margin) / mark.Height * RingInset, 1);
