@@ -56,6 +56,7 @@ public static class AppMain
         SpruceUp.Game.Services.ServiceEnvironment.QuitHandler = () => host.RequestStop(0);
         if (platform is RaylibPlatform window)
         {
+            ArrangeWindow(window, options);
             var focused = true;
             host.AfterFrame += () =>
             {
@@ -82,6 +83,7 @@ public static class AppMain
             FixedStep = options.Headless ? 1f / 60f : null,
             SkipRender = options.Headless,
         });
+        if (platform is RaylibPlatform closing) KeepWindowPlace(closing, options);
         if (options.Screenshot != null && options.Headless)
             Console.Error.WriteLine("SpruceUp: --screenshot needs a window; no screenshot was saved in the headless run.");
         if (autoplay != null)
@@ -90,5 +92,22 @@ public static class AppMain
             return autoplay.ExitCode;
         }
         return code;
+    }
+
+    /// <summary>The window's icon from our art, and its place: the one asked for on the command line, else the one
+    /// it was left in.</summary>
+    static void ArrangeWindow(RaylibPlatform window, AppOptions options)
+    {
+        var icon = GameArt.Sprites.Library.Load(GameArt.IconPath);
+        var icons = icon.IsPlaceholder ? [] : new[] { new WindowIcon(icon.Width, icon.Height, icon.Rgba) };
+        window.ArrangeWindow(options.Window == null ? WindowPlacement.Load(Prefs.Store) : null, options.Window, icons);
+    }
+
+    /// <summary>Saves where the window is for the next run (not after a run with a size of its own).</summary>
+    static void KeepWindowPlace(RaylibPlatform window, AppOptions options)
+    {
+        if (options.Window != null) return;
+        WindowPlacement.Save(Prefs.Store, window.CurrentWindowState);
+        Prefs.Store.Save();
     }
 }

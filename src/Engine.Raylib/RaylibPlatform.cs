@@ -7,9 +7,13 @@ using RlColor = Raylib_cs.Color;
 
 namespace SpruceUp.Engine.RaylibHost;
 
+/// <summary>One size of the window's icon: straight-alpha RGBA, row by row from the top.</summary>
+public sealed record WindowIcon(int Width, int Height, byte[] Rgba);
+
 /// <summary>
 /// The desktop window: a resizable window titled "SpruceUp" showing the 1080 x 1920 reference frame
-/// letterboxed, mouse input mapped into the frame, F11 for fullscreen, and the sound device.
+/// letterboxed, mouse input mapped into the frame, F11 for fullscreen, and the sound device. The window carries
+/// the game's icon and opens where the player left it (<see cref="ArrangeWindow"/>).
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
@@ -46,18 +50,9 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(360, 640, "SpruceUp");
         Raylib.SetExitKey(KeyboardKey.Null);
-        var monitor = Raylib.GetCurrentMonitor();
-        var mh = Raylib.GetMonitorHeight(monitor);
-        var mw = Raylib.GetMonitorWidth(monitor);
-        if (mh > 0)
-        {
-            var h = (int)(mh * 0.85f);
-            var w = h * 9 / 16;
-            if (w > mw && mw > 0) { w = (int)(mw * 0.9f); h = w * 16 / 9; }
-            Raylib.SetWindowSize(w, h);
-            Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
-        }
-        Raylib.SetWindowMinSize(180, 320);
+        var monitor = MonitorRect(Raylib.GetCurrentMonitor());
+        if (monitor.Height > 0) MoveWindow(WindowPlacement.Default(monitor));
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetTargetFPS(targetFps);
         var audio = audioFactory?.Invoke();
         var p = new RaylibPlatform(audio);
@@ -79,7 +74,7 @@ public sealed class RaylibPlatform : IPlatform
     public PointerSample PollInput()
     {
         // raylib polls events inside EndDrawing; the state read here is this frame's
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         var keys = Keys.None;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys |= Keys.Escape;
         if (Raylib.IsKeyPressed(KeyboardKey.Enter)) keys |= Keys.Enter;
@@ -125,6 +120,101 @@ public sealed class RaylibPlatform : IPlatform
         {
             Log.Warning($"Screenshot failed: {e.Message}");
             return false;
+        }
+    }
+
+    // ---- the window's icon, place and fullscreen state (kept across runs by the caller) ----
+
+    PixelRect windowedBounds;
+    bool windowedBoundsKnown;
+
+    /// <summary>
+    /// Gives the window its icon and its place for this run: <paramref name="size"/> when asked for (centred on the
+    /// current monitor), else the <paramref name="saved"/> place fitted to the monitors present now, filling its
+    /// monitor again when it was left that way.
+    /// </summary>
+    public void ArrangeWindow(WindowState? saved, (int Width, int Height)? size, IReadOnlyList<WindowIcon> icons)
+    {
+        SetIcons(icons);
+        if (size is var (w, h))
+        {
+            MoveWindow(WindowPlacement.Centre(w, h, MonitorRect(Raylib.GetCurrentMonitor())));
+            return;
+        }
+        if (saved is not WindowState state) return;
+        var monitors = new PixelRect[Math.Max(0, Raylib.GetMonitorCount())];
+        for (var i = 0; i < monitors.Length; i++) monitors[i] = MonitorRect(i);
+        // the first monitor is the primary one
+        var place = WindowPlacement.Place(state.Bounds, monitors, primary: 0);
+        MoveWindow(place);
+        if (state.Fullscreen) ToggleFullscreen();
+        Log.Info($"Window placed at {place.X},{place.Y} {place.Width}x{place.Height}{(state.Fullscreen ? ", fullscreen" : "")}");
+    }
+
+    /// <summary>Where the window is now, for the next run; while it fills the monitor, the place it left.</summary>
+    public WindowState CurrentWindowState
+    {
+        get
+        {
+            var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (!fullscreen || !windowedBoundsKnown) windowedBounds = WindowBounds();
+            return new WindowState(windowedBounds, fullscreen);
+        }
+    }
+
+    /// <summary>F11: fills the monitor without a border, or back to the window it was.</summary>
+    void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            windowedBounds = WindowBounds();
+            windowedBoundsKnown = true;
+        }
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static PixelRect WindowBounds()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new PixelRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static PixelRect MonitorRect(int monitor)
+    {
+        var at = Raylib.GetMonitorPosition(monitor);
+        return new PixelRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
+    static void MoveWindow(PixelRect place)
+    {
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
+    /// <summary>Sets the window's icon from straight-alpha RGBA images (several sizes let the desktop pick).</summary>
+    static unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)
+    {
+        var usable = icons.Where(i => i.Width > 0 && i.Height > 0 && i.Rgba.Length == i.Width * i.Height * 4).ToArray();
+        if (usable.Length == 0) return;
+        var handles = usable.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = stackalloc Image[usable.Length];
+            for (var i = 0; i < usable.Length; i++)
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = usable[i].Width,
+                    Height = usable[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            // the desktop copies the pixels
+            Raylib.SetWindowIcons(images, usable.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) h.Free();
         }
     }
 
