@@ -99,8 +99,8 @@ public static class AppMain
     static void ArrangeWindow(RaylibPlatform window, AppOptions options)
     {
         var icon = GameArt.Sprites.Library.Load(GameArt.IconPath);
-        var icons = icon.IsPlaceholder ? [] : new[] { new WindowIcon(icon.Width, icon.Height, icon.Rgba) };
-        window.ArrangeWindow(options.Window == null ? WindowPlacement.Load(Prefs.Store) : null, options.Window, icons);
+        window.ArrangeWindow(options.Window == null ? WindowPlacement.Load(Prefs.Store) : null, options.Window,
+            icon.IsPlaceholder ? null : new WindowIcon(icon.Width, icon.Height, icon.Rgba));
     }
 
     /// <summary>Saves where the window is for the next run (not after a run with a size of its own).</summary>

@@ -7,7 +7,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace SpruceUp.Engine.RaylibHost;
 
-/// <summary>One size of the window's icon: straight-alpha RGBA, row by row from the top.</summary>
+/// <summary>The window's icon: straight-alpha RGBA, row by row from the top.</summary>
 public sealed record WindowIcon(int Width, int Height, byte[] Rgba);
 
 /// <summary>
@@ -133,9 +133,9 @@ public sealed class RaylibPlatform : IPlatform
     /// current monitor), else the <paramref name="saved"/> place fitted to the monitors present now, filling its
     /// monitor again when it was left that way.
     /// </summary>
-    public void ArrangeWindow(WindowState? saved, (int Width, int Height)? size, IReadOnlyList<WindowIcon> icons)
+    public void ArrangeWindow(WindowState? saved, (int Width, int Height)? size, WindowIcon? icon)
     {
-        SetIcons(icons);
+        SetIcon(icon);
         if (size is var (w, h))
         {
             MoveWindow(WindowPlacement.Centre(w, h, MonitorRect(Raylib.GetCurrentMonitor())));
@@ -191,30 +191,22 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetWindowPosition(place.X, place.Y);
     }
 
-    /// <summary>Sets the window's icon from straight-alpha RGBA images (several sizes let the desktop pick).</summary>
-    static unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)
+    /// <summary>Sets the window's icon from a straight-alpha RGBA image (the desktop scales it to the sizes it
+    /// shows). Raylib's several-icon call leaves the icon empty here, so one large image it is.</summary>
+    static unsafe void SetIcon(WindowIcon? icon)
     {
-        var usable = icons.Where(i => i.Width > 0 && i.Height > 0 && i.Rgba.Length == i.Width * i.Height * 4).ToArray();
-        if (usable.Length == 0) return;
-        var handles = usable.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
-        try
+        if (icon is null || icon.Width <= 0 || icon.Height <= 0 || icon.Rgba.Length != icon.Width * icon.Height * 4) return;
+        fixed (byte* pixels = icon.Rgba)
         {
-            var images = stackalloc Image[usable.Length];
-            for (var i = 0; i < usable.Length; i++)
-                images[i] = new Image
-                {
-                    Data = (void*)handles[i].AddrOfPinnedObject(),
-                    Width = usable[i].Width,
-                    Height = usable[i].Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
             // the desktop copies the pixels
-            Raylib.SetWindowIcons(images, usable.Length);
-        }
-        finally
-        {
-            foreach (var h in handles) h.Free();
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
         }
     }
 
