@@ -12,8 +12,7 @@ public sealed record WindowIcon(int Width, int Height, byte[] Rgba);
 
 /// <summary>
 /// The desktop window: a resizable window titled "SpruceUp" showing the 1080 x 1920 reference frame
-/// letterboxed, mouse input mapped into the frame, F11 for fullscreen, and the sound device. The window carries
-/// the game's icon and opens where the player left it (<see cref="ArrangeWindow"/>).
+/// letterboxed, mouse input mapped into the frame, F11 for fullscreen, and the sound device.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
@@ -123,7 +122,7 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
-    // ---- the window's icon, place and fullscreen state (kept across runs by the caller) ----
+    // ---- the window's icon, and its place and fullscreen state kept across runs (the caller saves them) ----
 
     PixelRect windowedBounds;
     bool windowedBoundsKnown;
