@@ -51,7 +51,8 @@ for rid in "${rids[@]}"; do
     -p:InvariantGlobalization=true -p:DebugType=embedded >/dev/null
   # the native libraries' symbol files (over 100 MB on Windows) are no use to a player
   find "$out" -name '*.pdb' -delete
-  cp -r "$cache" "$out/art-cache"
+  # hard links where the file system allows (the same rasters in every package), else copies
+  cp -rl "$cache" "$out/art-cache" 2>/dev/null || { rm -rf "$out/art-cache"; cp -r "$cache" "$out/art-cache"; }
   cp packaging/README.txt "$out/README.txt"
   if [ "$rid" = linux-x64 ]; then
     cp src/Game/Art/Shared/UI/app_icon.svg "$out/spruceup.svg"

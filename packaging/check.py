@@ -43,6 +43,13 @@ def check(folder, rid, repo):
         problems.append(f"no executable {exe}")
     elif not rid.startswith("win") and not os.access(exe_path, os.X_OK):
         problems.append(f"{exe} is not executable")
+    elif rid.startswith("win"):
+        # a game starts without a console window: the PE header's subsystem is 2 (GUI), not 3 (console)
+        with open(exe_path, "rb") as f:
+            head = f.read(4096)
+        pe = struct.unpack_from("<I", head, 0x3C)[0]
+        if head[pe:pe + 4] != b"PE\0\0" or struct.unpack_from("<H", head, pe + 24 + 68)[0] != 2:
+            problems.append(f"{exe} is not a windowed program (it would open a console)")
 
     for lib in ("raylib", "SkiaSharp", "HarfBuzzSharp", "coreclr", "hostfxr"):
         name = WIN_NAMES[lib] if rid.startswith("win") else pattern.format(lib)
