@@ -103,11 +103,12 @@ public static class AppMain
             icon.IsPlaceholder ? null : new WindowIcon(icon.Width, icon.Height, icon.Rgba));
     }
 
-    /// <summary>Saves where the window is for the next run (not after a run with a size of its own).</summary>
+    /// <summary>Saves where the window is for the next run (not after a run with a size of its own, nor from a
+    /// minimized window).</summary>
     static void KeepWindowPlace(RaylibPlatform window, AppOptions options)
     {
-        if (options.Window != null) return;
-        WindowPlacement.Save(Prefs.Store, window.CurrentWindowState);
+        if (options.Window != null || window.CurrentWindowState is not WindowState state) return;
+        WindowPlacement.Save(Prefs.Store, state);
         Prefs.Store.Save();
     }
 }

@@ -150,11 +150,13 @@ public sealed class RaylibPlatform : IPlatform
         Log.Info($"Window placed at {place.X},{place.Y} {place.Width}x{place.Height}{(state.Fullscreen ? ", fullscreen" : "")}");
     }
 
-    /// <summary>Where the window is now, for the next run; while it fills the monitor, the place it left.</summary>
-    public WindowState CurrentWindowState
+    /// <summary>Where the window is now, for the next run; while it fills the monitor, the place it left. Null while
+    /// it is minimized (its place then says nothing).</summary>
+    public WindowState? CurrentWindowState
     {
         get
         {
+            if (Raylib.IsWindowMinimized()) return null;
             var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             if (!fullscreen || !windowedBoundsKnown) windowedBounds = WindowBounds();
             return new WindowState(windowedBounds, fullscreen);
