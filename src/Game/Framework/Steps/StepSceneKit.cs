@@ -193,6 +193,34 @@ public static class StepSceneKit
         return drag;
     }
 
+    /// <summary>The scene's sound manager, without music of its own: a step level plays its music through its
+    /// own sound system.</summary>
+    public static SoundManager SoundManagerWithoutMusic()
+    {
+        var soundManager = ShellScenes.AddSoundManager();
+        soundManager.lateMusic = null;
+        if (soundManager.BG_Music != null) soundManager.BG_Music.Clip = null;
+        return soundManager;
+    }
+
+    /// <summary>After the step table is filled: the last step's caption goes with its step (its turn-off list is
+    /// not applied) and <paramref name="stepDone"/> sounds at the end of every step.</summary>
+    public static void FinishSteps(CommonManager manager, Action stepDone)
+    {
+        var lastCaption = manager.steps[^1].turnOnAtStart[0].item;
+        manager.steps[^1].OnEnd.Add(() => lastCaption?.SetActive(false));
+        foreach (var s in manager.steps) s.OnEnd.Add(stepDone);
+    }
+
+    /// <summary>Logs what the level's frames cost when its panel shows.</summary>
+    public static void ReportFrames(CommonManager manager, GameObject panel, string level)
+    {
+        var report = manager.GameObject.AddComponent<StepFrameReport>();
+        report.panel = panel;
+        report.manager = manager;
+        report.level = level;
+    }
+
     /// <summary>A target marker's pulse: down to <paramref name="to"/> of its size and back, for ever.</summary>
     public static TweenScale Pulse(GameObject go, float to)
     {

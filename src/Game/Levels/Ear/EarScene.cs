@@ -80,10 +80,8 @@ sealed partial class EarBuild
     {
         Prewarm();
         ShellScenes.AddCamera(Color.FromHex("#EFE4FF"));
-        var soundManager = ShellScenes.AddSoundManager();
         // the level's music comes from its own sound system
-        soundManager.lateMusic = null;
-        if (soundManager.BG_Music != null) soundManager.BG_Music.Clip = null;
+        SoundManagerWithoutMusic();
 
         manager = new GameObject("LevelManager").AddComponent<EarManager>();
         sounds = BuildSounds();
@@ -124,17 +122,11 @@ sealed partial class EarBuild
             Step(0.2f, removal, captions.Add("The last strip!")),
             Step(0.4f, ring, captions.Add("Put the old earring in its box"), new DelayObject(ring.ringBox)),
         };
-        // the last step's turn-off list is not applied: its caption goes with the step
-        var lastCaption = manager.steps[^1].turnOnAtStart[0].item;
-        manager.steps[^1].OnEnd.Add(() => lastCaption?.SetActive(false));
-        foreach (var s in manager.steps) s.OnEnd.Add(sounds.PlayComplete);
+        FinishSteps(manager, sounds.PlayComplete);
         foreach (var problem in manager.CheckWaxRemovalSteps()) Log.Error("Ear scene: " + problem);
 
         Hints(needle, popper, cleaner, cream, dirt, fungus, wax, removal);
-        var report = manager.GameObject.AddComponent<StepFrameReport>();
-        report.panel = panel.GameObject;
-        report.manager = manager;
-        report.level = "Ear";
+        ReportFrames(manager, panel.GameObject, "Ear");
     }
 
     // ---- small builders ----

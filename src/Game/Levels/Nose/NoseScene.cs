@@ -99,10 +99,8 @@ sealed partial class NoseBuild
         Prewarm();
         ShellScenes.AddCamera(Color.FromHex("#FFE6EC"));
         ShellScenes.AddBackground(Color.FromHex("#FFE6EC"), Color.FromHex("#EEE6FF"), new Vector2(0.02f, 0.03f));
-        var soundManager = ShellScenes.AddSoundManager();
         // the level's music comes from its own sound system
-        soundManager.lateMusic = null;
-        if (soundManager.BG_Music != null) soundManager.BG_Music.Clip = null;
+        SoundManagerWithoutMusic();
 
         manager = new GameObject("LevelManager").AddComponent<NoseManager>();
         sounds = BuildSounds();
@@ -148,16 +146,10 @@ sealed partial class NoseBuild
                 .With(s => s.OnStart.Add(() => trimmer.Item.Transform.RotateTo(-7f, 0.5f))),
             Step(0.4f, ring, captions.Add("Put the ring in its box"), new DelayObject(ring.ringBox)),
         };
-        // the last step's turn-off list is not applied: its caption goes with the step
-        var lastCaption = manager.steps[^1].turnOnAtStart[0].item;
-        manager.steps[^1].OnEnd.Add(() => lastCaption?.SetActive(false));
-        foreach (var s in manager.steps) s.OnEnd.Add(sounds.PlayComplete);
+        FinishSteps(manager, sounds.PlayComplete);
 
         Hints(wax, blackhead, shower, trimmer);
-        var report = manager.GameObject.AddComponent<StepFrameReport>();
-        report.panel = panel.GameObject;
-        report.manager = manager;
-        report.level = "Nose";
+        ReportFrames(manager, panel.GameObject, "Nose");
         FadeIn();
     }
 
