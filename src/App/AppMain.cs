@@ -2,12 +2,25 @@ using SpruceUp.Engine.Audio;
 using SpruceUp.Engine;
 using SpruceUp.Engine.RaylibHost;
 using SpruceUp.Game;
+using SpruceUp.Game.Services;
 
 namespace SpruceUp.App;
 
 /// <summary>The executable: reads the command line, picks the window or the headless backend and runs the game.</summary>
 public static class AppMain
 {
+    /// <summary>The data folder, made when missing; null (saved state in memory for this run) with one line on
+    /// stderr when it cannot be used.</summary>
+    static string? UsableDataFolder(string? commandLine, out bool unusable, out string? resolved)
+    {
+        unusable = false;
+        resolved = DataFolder.Resolve(commandLine, out var error);
+        if (resolved != null && DataFolder.Prepare(resolved, out error)) return resolved;
+        Console.Error.WriteLine($"SpruceUp: saved state cannot be kept: {error}; this run keeps it in memory only.");
+        unusable = true;
+        return null;
+    }
+
     public static int Run(string[] args)
     {
         var options = AppOptions.Parse(args, out var error);
@@ -22,11 +35,18 @@ public static class AppMain
             return 0;
         }
 
+        if (options.Screenshot != null && !AppOptions.CheckScreenshotPath(options.Screenshot, out var shotError))
+        {
+            Console.Error.WriteLine($"SpruceUp: {shotError}");
+            return 2;
+        }
+
         Log.KeepOn = options.Verbose;
-        var dataDir = DataFolder.Resolve(options.DataDir);
+        var dataDir = UsableDataFolder(options.DataDir, out var dataUnusable, out var wantedDataDir);
         SpruceUp.Game.Sound.GameAudio.PreloadInBackground();
         SpruceUp.Engine.Svg.Text.SkiaTextRasterizer.Install();
-        GameArt.Create(GameArt.CacheFolder(dataDir, options.DataDir != null || Environment.GetEnvironmentVariable("SPRUCEUP_DATA") != null));
+        var explicitData = options.DataDir != null || Environment.GetEnvironmentVariable("SPRUCEUP_DATA") != null;
+        GameArt.Create(dataDir != null ? GameArt.CacheFolder(dataDir, explicitData) : null);
         if (options.ContactSheet != null)
         {
             var ok = GameArt.RenderContactSheet(options.ContactSheet);
@@ -47,6 +67,8 @@ public static class AppMain
             Console.Error.WriteLine($"SpruceUp: {bootError}");
             return 2;
         }
+        // the player hears of it on the home screen as well
+        if (dataUnusable) SavedStateNotice.DataFolderUnusable(wantedDataDir);
 
         using IPlatform platform = options.Headless
             ? new HeadlessPlatform()

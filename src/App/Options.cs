@@ -22,7 +22,7 @@ public sealed record AppOptions
           --level N          open the level at registry position N (0 = the first level) directly
           --headless         run without a window (fixed time step, nothing drawn)
           --frames N         stop after N frames
-          --screenshot PATH  save the last frame as a PNG at PATH
+          --screenshot PATH  save the last frame as a PNG at PATH (ending in .png)
           --data DIR         keep saved state (preferences) in DIR instead of the user's config folder
           --verbose          keep the log on and write it to stderr
           --demo NAME        open a showcase scene (framework, media, scratch)
@@ -36,6 +36,7 @@ public sealed record AppOptions
     {
         error = null;
         var o = new AppOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -44,6 +45,12 @@ public sealed record AppOptions
             {
                 inlineValue = arg[(arg.IndexOf('=') + 1)..];
                 arg = arg[..arg.IndexOf('=')];
+            }
+            if (arg == "-h") arg = "--help";
+            if (arg.StartsWith("--", StringComparison.Ordinal) && !seen.Add(arg))
+            {
+                error = $"{arg} is given more than once";
+                return null;
             }
 
             string? Value()
@@ -61,7 +68,7 @@ public sealed record AppOptions
 
             switch (arg)
             {
-                case "--help" or "-h":
+                case "--help":
                     if (!Flag(out error)) return null;
                     o = o with { Help = true };
                     break;
@@ -97,6 +104,8 @@ public sealed record AppOptions
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot expects a file path"; return null; }
+                    if (!string.Equals(Path.GetExtension(v), ".png", StringComparison.OrdinalIgnoreCase))
+                    { error = $"--screenshot saves a PNG: the path must end in .png, got {Show(v)}"; return null; }
                     o = o with { Screenshot = Path.GetFullPath(v) };
                     break;
                 }
@@ -127,7 +136,39 @@ public sealed record AppOptions
             }
         }
         if (o.Autoplay && o.Level == null) { error = "--autoplay needs --level N (the level to play)"; return null; }
+        if (o.Demo != null && o.Level != null) { error = "--demo and --level cannot be combined (a demo is its own scene)"; return null; }
         return o;
+    }
+
+    /// <summary>Checks before the run that a screenshot can be written at <paramref name="path"/> (a full path):
+    /// not a folder, under a folder that exists or can be made, and writable. False with a one-line reason.</summary>
+    public static bool CheckScreenshotPath(string path, out string? error)
+    {
+        error = null;
+        if (Directory.Exists(path)) { error = $"--screenshot {path} is a folder; give a file path ending in .png"; return false; }
+        var dir = Path.GetDirectoryName(path);
+        while (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+        {
+            if (File.Exists(dir)) { error = $"--screenshot {path} cannot be written: {dir} is a file, not a folder"; return false; }
+            dir = Path.GetDirectoryName(dir);
+        }
+        try
+        {
+            if (File.Exists(path))
+            {
+                using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+                return true;
+            }
+            // the nearest folder that exists must take a new file (the screenshot makes the rest)
+            var probe = Path.Combine(dir ?? Path.GetPathRoot(path)!, ".spruceup-write-check-" + Environment.ProcessId);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"--screenshot {path} cannot be written ({e.Message})";
+            return false;
+        }
     }
 
     static string Show(string? v) => v == null ? "nothing" : $"'{v}'";

@@ -33,13 +33,14 @@ public static class GameArt
     {
         if (dataDirIsExplicit) return Path.Combine(dataDir, "art-cache");
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var home = DataFolder.UserHome() ?? Path.GetTempPath();
         if (OperatingSystem.IsLinux())
         {
-            var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+            var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache");
             return Path.Combine(baseDir, "SpruceUp", "art");
         }
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches", "SpruceUp", "art");
+            return Path.Combine(home, "Library", "Caches", "SpruceUp", "art");
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "SpruceUp", "art-cache");
     }
 
@@ -47,6 +48,7 @@ public static class GameArt
     public static bool RenderContactSheet(string pngPath)
     {
         var lib = Sprites.Library;
-        return ContactSheet.Render(lib, lib.FindAll(), pngPath);
+        // a level's layout.svg holds only anchors, nothing to look at
+        return ContactSheet.Render(lib, lib.FindAll().Where(p => !p.EndsWith("/layout.svg", StringComparison.Ordinal)).ToList(), pngPath);
     }
 }

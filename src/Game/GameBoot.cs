@@ -30,8 +30,10 @@ public sealed class GameBoot
             error = $"unknown demo '{demo}' (there are: {string.Join(", ", Demos.DemoScenes.Names)})";
             return null;
         }
-        Prefs.Store = dataDir == null ? new PreferenceStore(null) : new PreferenceStore(dataDir);
         ResetProcessState();
+        Prefs.Store = dataDir == null ? new PreferenceStore(null) : new PreferenceStore(dataDir);
+        Services.SavedStateNotice.Watch(Prefs.Store);
+        MendSavedState(Prefs.Store);
         var boot = new GameBoot(new World());
         boot.World.Scenes.AddRange(ShellScenes.BuildList());
         if (level is int position)
@@ -57,6 +59,24 @@ public sealed class GameBoot
         Services.ServicesBootstrap.Create();
     }
 
+    /// <summary>Values whose meaning is clear are brought back into range: the unlocked level within the
+    /// registry (past the last level means all are open), the current level a registry position.</summary>
+    public static void MendSavedState(PreferenceStore store)
+    {
+        Clamp(store, NextLevelProcedure.UnlockedIndexKey, 0, LevelCount);
+        Clamp(store, NextLevelProcedure.CurrentGameIndexKey, 0, LevelCount - 1);
+    }
+
+    static void Clamp(PreferenceStore store, string key, int min, int max)
+    {
+        if (!store.HasKey(key)) return;
+        var v = store.GetInt(key, min);
+        var c = Math.Clamp(v, min, max);
+        if (c == v) return;
+        Log.Warning($"Saved {key} {v} is outside {min} to {max}; it is now {c}.");
+        store.SetInt(key, c);
+    }
+
     /// <summary>Process-wide values back to a fresh launch (a new boot in the same process, as tests do).</summary>
     public static void ResetProcessState()
     {
@@ -65,6 +85,10 @@ public sealed class GameBoot
         Static.selectionContentPositionY = 0;
         Static.gameName = "";
         GameController.ResetForTests();
+        Services.SavedStateNotice.Reset();
+        // a fresh in-memory preference store: what an earlier run in this process saved does not leak into the next
+        // (a boot with a data folder sets its own store right after)
+        Prefs.Store = new PreferenceStore(null);
     }
 
     /// <summary>Loads the first scene.</summary>

@@ -55,7 +55,8 @@ public class FootBench
         // the foam never counts as done, so every frame paints
         m.comProgressSoap = -1;
         scrub.Until(() => m.soap!.canDrag, 3, "the soap");
-        scrub.Press(FootWalkthrough.Grip(m.soap!));
+        // the soap works at its middle, inside its grab box
+        scrub.Press(m.soap!.Transform.Position.Xy());
         var list = new List<Vector2>();
         for (var row = 0; row < 24; row++)
             for (var k = 0; k <= 20; k++)

@@ -41,6 +41,10 @@ public interface IPointerInterceptor
     void Track(in PointerSample sample);
     /// <summary>Every frame, before routing, for things such as the mouse wheel.</summary>
     void Observe(in PointerSample sample) { }
+    /// <summary>While true the keys go to <see cref="TakeKeys"/> alone and the world sees none (a card on screen).</summary>
+    bool HoldsKeys => false;
+    /// <summary>The keys pressed this frame, while <see cref="HoldsKeys"/>.</summary>
+    void TakeKeys(Keys keys) { }
 }
 
 /// <summary>
@@ -108,6 +112,14 @@ public sealed class PointerInput
         sample = s;
         ownerReleased = false;
         for (var i = 0; i < interceptors.Count; i++) interceptors[i].Observe(s);
+        for (var i = 0; i < interceptors.Count; i++)
+        {
+            if (!interceptors[i].HoldsKeys) continue;
+            var keys = sample.KeysPressed;
+            sample.KeysPressed = Keys.None;
+            if (keys != Keys.None) interceptors[i].TakeKeys(keys);
+            break;
+        }
         if (s.Pressed && pressed == null && owner == null)
         {
             for (var i = 0; i < interceptors.Count; i++)

@@ -39,16 +39,6 @@ public static class ServiceEntry
     /// <summary>Registers <paramref name="onReward"/> and asks for a rewarded ad, through the ad network side when
     /// the mediation side is stopped ("MaxAdStop"), unless <paramref name="mediationOnly"/> (the choice panel
     /// always asks the mediation side).</summary>
-    public static void RequestRewarded(Action onReward, bool mediationOnly = false)
-    {
-        if (!mediationOnly)
-        {
-            RewardedAds.Request(() => onReward());
-            return;
-        }
-        if (!Live(AdsManager.instance)) return;
-        AdsManager.instance!._rewarded = null;
-        AdsManager.instance._rewarded = () => onReward();
-        AdsManager.instance.ShowRewardedAd();
-    }
+    public static void RequestRewarded(Action onReward, bool mediationOnly = false) =>
+        RewardedAds.Request(() => onReward(), mediationOnly);
 }

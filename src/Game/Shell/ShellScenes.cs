@@ -231,6 +231,7 @@ public static class ShellScenes
         canvas.GameObject.AddComponent<LockIconRefresher>().home = home;
 
         var settings = ShellUI.AddSettings(canvas, inLevel: false);
+        SpruceUp.Game.Services.SavedStateNotice.ShowPending();
         home.loading = ShellUI.AddLoadingOverlay(canvas, 1.95f);
         AddSoundManager();
         // the one-time age panel holds the list and the settings button back until it is answered

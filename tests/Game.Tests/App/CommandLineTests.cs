@@ -15,6 +15,12 @@ public class CommandLineTests
     [InlineData("--data", "--data expects a folder path")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--demo scratch --level 2", "--demo and --level cannot be combined (a demo is its own scene)")]
+    [InlineData("--level 2 --level 3", "--level is given more than once")]
+    [InlineData("--headless --frames=2 --headless", "--headless is given more than once")]
+    [InlineData("-h --help", "--help is given more than once")]
+    [InlineData("--screenshot shot.jpg", "--screenshot saves a PNG: the path must end in .png, got 'shot.jpg'")]
+    [InlineData("--screenshot shot", "--screenshot saves a PNG: the path must end in .png, got 'shot'")]
     public void Bad_options_are_named_in_one_line(string line, string message)
     {
         Assert.Null(AppOptions.Parse(line.Split(' '), out var error));
@@ -42,6 +48,48 @@ public class CommandLineTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "spruceup-cli-" + Guid.NewGuid().ToString("N"));
         Assert.Equal(code, AppMain.Run(args.Append("--data").Append(dir).ToArray()));
+    }
+
+    [Theory]
+    [InlineData("folder")] // an existing folder
+    [InlineData("file/shot.png")] // under a file
+    [InlineData("/proc/spruceup-shot.png")] // a place nobody may write
+    public void A_screenshot_path_that_cannot_be_written_exits_2_before_the_run(string where)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "spruceup-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "folder.png"));
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        var path = where == "folder" ? Path.Combine(dir, "folder.png") : Path.Combine(dir, where);
+        Assert.False(AppOptions.CheckScreenshotPath(Path.GetFullPath(path), out var error));
+        Assert.StartsWith("--screenshot ", error);
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, AppMain.Run(new[] { "--screenshot", path, "--data", dir })); }
+        finally { Console.SetError(old); }
+        Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(AppOptions.CheckScreenshotPath(Path.Combine(dir, "new", "shot.png"), out _)); // a missing folder is made
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file/data")]
+    public void A_data_folder_that_cannot_be_used_gets_one_line_and_the_run_goes_on_in_memory(string where)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spruceup-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(0, AppMain.Run(new[] { "--headless", "--frames", "30", "--data", Path.Combine(dir, where) })); }
+        finally { Console.SetError(old); }
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith($"SpruceUp: saved state cannot be kept: {Path.Combine(dir, "file")}", Assert.Single(lines));
+        Assert.Contains(SpruceUp.Game.Services.SavedStateNotice.Pending, t => t.Title == "Progress can't be saved on this computer");
+        Directory.Delete(dir, true);
     }
 
     [Fact]

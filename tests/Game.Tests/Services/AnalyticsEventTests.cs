@@ -11,7 +11,7 @@ public class AnalyticsEventTests
     [InlineData("admob", new[] { "analytics/ad_impression", "analytics/paid_ad_impression", "attribution/ad_revenue" })]
     [InlineData("appopen", new[] { "attribution/ad_revenue", "analytics/ad_impression" })]
     [InlineData("bigbanner", new[] { "attribution/ad_revenue", "analytics/ad_impression" })]
-    public void A_network_impression_reports_its_value_in_dollars_in_this_order(string caller, string[] order)
+    public void A_network_impression_reports_its_value_in_its_own_currency_in_this_order(string caller, string[] order)
     {
         using var k = new ServiceKit();
         var go = new GameObject("Ads");
@@ -27,10 +27,10 @@ public class AnalyticsEventTests
         foreach (var e in k.Sink.Of("analytics"))
         {
             Assert.Equal(new[] { "ad_platform", "value", "currency" }, e.Names);
-            Assert.Equal(("AdMob", Quotient, "USD"), ((string)e["ad_platform"]!, (double)e["value"]!, (string)e["currency"]!));
+            Assert.Equal(("AdMob", Quotient, "EUR"), ((string)e["ad_platform"]!, (double)e["value"]!, (string)e["currency"]!));
         }
         var rev = k.Attribution.AdRevenues.Single();
-        Assert.Equal(("admob_sdk", Quotient, "USD"), (rev.Source, rev.Revenue, rev.Currency));
+        Assert.Equal(("admob_sdk", Quotient, "EUR"), (rev.Source, rev.Revenue, rev.Currency));
         Assert.Equal(new KeyValuePair<string, string>[] { new("ad_format", "Interstitial"), new("ad_unit_id", "unit-7") }, rev.PartnerParameters);
         Assert.Equal(caller == "admob", Log.Contains("Received paid event. (currency: EUR, value: 1250"));
     }

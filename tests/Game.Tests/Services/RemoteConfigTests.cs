@@ -24,6 +24,13 @@ public class RemoteConfigTests
     [InlineData("{\"adtimer\": -5, \"custom_rev\": \"0\"}", 30f, (double)0.1f)]
     [InlineData("{\"adtimer\": 45, \"custom_rev\": \"abc\"}", 45f, (double)0.1f)]
     [InlineData("not json", 30f, (double)0.1f)]
+    [InlineData("{\"adtimer\": 1}", 30f, (double)0.1f)] // would flood the player with interstitials
+    [InlineData("{\"adtimer\": true}", 30f, (double)0.1f)] // a boolean is not an interval
+    [InlineData("{\"adtimer\": 99999999999}", 30f, (double)0.1f)] // would turn interstitials off
+    [InlineData("{\"adtimer\": 10}", 10f, (double)0.1f)]
+    [InlineData("{\"adtimer\": 86400}", 86400f, (double)0.1f)]
+    [InlineData("{\"custom_rev\": \"1e-300\"}", 30f, (double)0.1f)] // would report on every impression
+    [InlineData("{\"custom_rev\": \"0.01\"}", 30f, 0.01)]
     public void Remote_values_set_the_interval_and_the_threshold_only_when_they_make_sense(string server, float interval, double threshold)
     {
         using var k = new ServiceKit();
@@ -31,6 +38,8 @@ public class RemoteConfigTests
         Assert.Equal((interval, interval), (caller.time, caller._timeTake));
         Assert.Equal(threshold, FirebaseManager.revenue_maxValue, 9);
         Assert.Contains(Log.Recent, e => e.Message.StartsWith("Remote data loaded and ready"));
+        // the log names the interval actually in force
+        Assert.Contains(Log.Recent, e => e.Message == "AdTimer" + interval.ToString(CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -10,8 +10,9 @@ namespace SpruceUp.Game.Tests.Services;
 /// </summary>
 sealed class ServiceKit : IDisposable
 {
-    public ServiceKit(Action<ServiceSettings>? configure = null, int memoryMb = 4000, float step = 0.1f, bool render = false)
+    public ServiceKit(Action<ServiceSettings>? configure = null, int memoryMb = 4000, float step = 0.1f, bool render = false, string? dataFolder = null)
     {
+        SavedStateNotice.Reset();
         DeviceInfo.ResetOverrides();
         Driver = new GameDriver(step, render);
         DeviceInfo.SystemMemoryMb = memoryMb;
@@ -20,7 +21,7 @@ sealed class ServiceKit : IDisposable
         configure?.Invoke(Settings);
         Clock = new ManualServiceClock();
         Sink = new MemoryEventSink();
-        Env = ServiceEnvironment.Install(Driver.World, new ServiceEnvironmentOptions { Settings = Settings, Clock = Clock, Sink = Sink, MemoryOnly = true });
+        Env = ServiceEnvironment.Install(Driver.World, new ServiceEnvironmentOptions { Settings = Settings, Clock = Clock, Sink = Sink, MemoryOnly = dataFolder == null, DataFolder = dataFolder });
         Driver.Host.AfterFrame += () => Clock.Advance(Driver.Step);
     }
 

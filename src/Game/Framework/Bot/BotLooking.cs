@@ -32,7 +32,7 @@ public sealed partial class Bot
         return DragFlag(go) != false;
     }
 
-    static readonly string[] DragFlagNames = { "is_dragable", "isDragable", "IsDragable", "is_draggable", "isDraggable", "IsDraggable" };
+    static readonly string[] DragFlagNames = { "is_dragable", "isDragable", "IsDragable", "is_draggable", "isDraggable", "IsDraggable", "canDrag" };
     static readonly Dictionary<Type, MemberInfo?> dragFlagCache = new();
 
     /// <summary>The drag switch of the object's drag component (a bool named like is_dragable), or null when it has none.</summary>

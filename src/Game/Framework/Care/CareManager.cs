@@ -5,7 +5,9 @@ using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
 using SpruceUp.Engine.Scratch;
 using SpruceUp.Engine.UI;
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Game.Shell;
+using SpruceUp.Game.Sound;
 
 namespace SpruceUp.Game.Framework.Care;
 
@@ -69,7 +71,7 @@ public abstract class CareManager : Behaviour
 
     /// <summary>Declares a layer (its controller read from <paramref name="paintManager"/> when used); the level keeps the
     /// returned record and gives it its completion actions.</summary>
-    protected CareLayer AddLayer(string name, Func<ScratchCardManager?> paintManager, CareLayerKind kind, float threshold, Action<float> handler)
+    protected CareLayer AddLayer(string name, Func<ScratchCardManager?> paintManager, LayerKind kind, float threshold, Action<float> handler)
     {
         var layer = new CareLayer(name, paintManager, kind, threshold) { Handler = handler };
         layers.Add(layer);
@@ -126,18 +128,7 @@ public abstract class CareManager : Behaviour
     /// completed flag is set, a paint layer is shown whole (an erase layer wiped), the handler is unsubscribed, and
     /// the level's completion actions run.
     /// </summary>
-    protected void LayerProgress(CareLayer layer, float progress)
-    {
-        if (layer.isPaintCompleted || !layer.Reaches(progress)) return;
-        layer.isPaintCompleted = true;
-        if (layer.PaintManager is { } m)
-        {
-            if (layer.Kind == CareLayerKind.Paint) m.FillAll();
-            else m.EraseAll();
-        }
-        layer.Unsubscribe();
-        layer.Completed?.Invoke();
-    }
+    protected void LayerProgress(CareLayer layer, float progress) => layer.Watch.Report(progress);
 
     // ---- tools ----
 
@@ -243,24 +234,25 @@ public abstract class CareManager : Behaviour
     IEnumerator<object?> LevelCompletedRoutine()
     {
         frameCosts.Report(GetType().Name);
-        SparkleParticles?.Play();
-        Play(SparkleSoundClip);
-        yield return new WaitSeconds(2f);
-        Play(LevelCompleteSoundClip, 0.5f);
-        CareTool.Show(CompletePanel, true);
-        ServiceEntry.CallAds();
+        return LevelEnd.Play(SparkleParticles, SparkleSoundClip, LevelCompleteSoundClip, CompletePanel);
     }
 
     /// <summary>The ad break: the loading cover, 0.5 s, an interstitial request, 1.5 s, the cover hidden, then
     /// <paramref name="onComplete"/>. No care level starts it; it stays callable.</summary>
-    public IEnumerator<object?> AdFunctionality(Action? onComplete)
+    public IEnumerator<object?> AdFunctionality(Action? onComplete) => LevelEnd.AdBreak(AdLoading, onComplete);
+
+    /// <summary>Takes the parts of the level end built by <see cref="LevelEnd.Build"/>, with the step burst
+    /// and the step and tap sounds.</summary>
+    public void UseLevelEnd(LevelEndParts parts)
     {
-        CareTool.Show(AdLoading, true);
-        yield return new WaitSeconds(0.5f);
-        ServiceEntry.CallAds();
-        yield return new WaitSeconds(1.5f);
-        CareTool.Show(AdLoading, false);
-        onComplete?.Invoke();
+        CompletePanel = parts.Panel.GameObject;
+        AdLoading = parts.AdLoading ?? AdLoading;
+        SparkleParticles = parts.Sparkles;
+        StepSparkles = parts.StepSparkles ?? StepSparkles;
+        SparkleSoundClip = parts.SparkleSound ?? SparkleSoundClip;
+        LevelCompleteSoundClip = parts.CompleteSound ?? LevelCompleteSoundClip;
+        StepDoneSoundClip = parts.SparkleSound ?? StepDoneSoundClip;
+        TapSoundClip ??= GameAudio.Clip("tap");
     }
 
     // ---- small things ----

@@ -5,6 +5,7 @@ using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
 using SpruceUp.Engine.Scratch;
 using SpruceUp.Engine.UI;
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Game.Shell;
 using SpruceUp.Game.Sound;
 
@@ -19,80 +20,31 @@ public static class CareSceneKit
     /// <summary>Where tools wait before they slide in (off the right edge).</summary>
     public const float OffStageX = 8f;
 
-    public static GameObject Child(string name, Transform? parent, Vector3 local)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = local;
-        return go;
-    }
+    public static GameObject Child(string name, Transform? parent, Vector3 local) => SceneParts.Child(name, parent, local);
 
-    public static SpriteRenderer Sprite(string name, Transform? parent, Sprite sprite, int order, Vector3 local, float scale = 1f, bool flipX = false)
-    {
-        var go = Child(name, parent, local);
-        if (scale != 1f) go.Transform.LocalScale = new Vector3(scale, scale, 1);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.SortingOrder = order;
-        sr.FlipX = flipX;
-        return sr;
-    }
+    public static SpriteRenderer Sprite(string name, Transform? parent, Sprite sprite, int order, Vector3 local, float scale = 1f, bool flipX = false) =>
+        SceneParts.Sprite(name, parent, sprite, order, local, scale, flipX);
 
-    /// <summary>A scratch-off layer with its controller: <paramref name="mode"/> as the scene sets it, its brush, and the
-    /// point it is scratched at (a tool's tip), so only that tool works it.</summary>
+    /// <summary>A scratch-off layer with its controller (see <see cref="SceneParts.Layer"/>).</summary>
     public static ScratchCardManager Layer(string name, Transform? parent, Sprite sprite, int order, Vector3 local, ScratchMode mode,
-        ScratchBrush brush, Transform? brushPoint, float scale = 1f, bool flipX = false, int cellSize = 2)
-    {
-        var go = Child(name, parent, local);
-        if (scale != 1f) go.Transform.LocalScale = new Vector3(scale, scale, 1);
-        var card = go.AddComponent<ScratchCard>();
-        card.Sprite = sprite;
-        card.SortingOrder = order;
-        card.FlipX = flipX;
-        card.Mode = mode;
-        card.Brush = brush;
-        card.BrushPoint = brushPoint;
-        card.MaskCellSize = cellSize;
-        return go.AddComponent<ScratchCardManager>();
-    }
+        ScratchBrush brush, Transform? brushPoint, float scale = 1f, bool flipX = false, int cellSize = 2) =>
+        SceneParts.Layer(name, parent, sprite, order, local, mode, brush, brushPoint, scale, flipX, cellSize);
 
     /// <summary>
     /// A tool waiting off stage at height <paramref name="restY"/>: its picture, a trigger box over the picture (the
     /// collider it is grabbed by) and its drag component, switched off until the tool is brought in.
     /// </summary>
-    public static T Tool<T>(string name, Sprite sprite, int order, float restY, float scale, float inset = 0.85f) where T : Behaviour, new()
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = new Vector3(OffStageX, restY, 0);
-        go.Transform.LocalScale = new Vector3(scale, scale, 1);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.SortingOrder = order;
-        BoxOver(go, sprite, inset);
-        var tool = go.AddComponent<T>();
-        // out of play until its bring-in ends
-        CareTool.SetDrag(go, false, false);
-        return tool;
-    }
+    public static T Tool<T>(string name, Sprite sprite, int order, float restY, float scale, float inset = 0.85f) where T : Behaviour, new() =>
+        ToolRecipe.Build<T>(new ToolSpec
+        {
+            Name = name, Art = sprite, Order = order, Scale = scale, GrabInset = inset,
+            Waiting = new Vector3(OffStageX, restY, 0), TipName = null, Hidden = false,
+        }).Drag;
 
     /// <summary>A trigger box over a sprite's picture (narrowed by <paramref name="inset"/>).</summary>
-    public static BoxCollider2D BoxOver(GameObject go, Sprite sprite, float inset = 0.85f)
-    {
-        var box = go.AddComponent<BoxCollider2D>();
-        var b = sprite.LocalBounds;
-        box.Size = new Vector2(b.Width * inset, b.Height * inset);
-        box.Offset = new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2);
-        box.IsTrigger = true;
-        return box;
-    }
+    public static BoxCollider2D BoxOver(GameObject go, Sprite sprite, float inset = 0.85f) => SceneParts.BoxOver(go, sprite, inset);
 
-    public static CircleCollider2D Trigger(GameObject go, float radius, Vector2? offset = null)
-    {
-        var c = go.AddComponent<CircleCollider2D>();
-        c.Radius = radius;
-        c.Offset = offset ?? Vector2.Zero;
-        c.IsTrigger = true;
-        return c;
-    }
+    public static CircleCollider2D Trigger(GameObject go, float radius, Vector2? offset = null) => SceneParts.Trigger(go, radius, offset);
 
     // ---- hints ----
 
@@ -185,22 +137,6 @@ public static class CareSceneKit
     /// level-complete panel (hidden), the ad break's loading cover (hidden), the level-end sparkles and sounds, a
     /// small burst for finished steps, and the tap sound. Call after the level's own UI so the panels draw over it.
     /// </summary>
-    public static void LevelEnd(CareManager m, Canvas canvas, Vector3 sparklesAt, float sparkleRadius = 3.6f)
-    {
-        var complete = ShellScenes.AddLevelPanels(canvas);
-        m.CompletePanel = complete.GameObject;
-        m.AdLoading = ShellUI.AddLoadingOverlay(canvas, 2f);
-        var sparkles = ParticlePresets.Sparkles(new GameObject("SparkleParticles"), sparkleRadius);
-        sparkles.Transform.Position = sparklesAt;
-        sparkles.SortingOrder = 200;
-        m.SparkleParticles = sparkles;
-        var burst = ParticlePresets.Sparkles(new GameObject("StepSparkles"), 0.7f);
-        burst.Emission.RateOverTime = 0;
-        burst.SortingOrder = 190;
-        m.StepSparkles = burst;
-        m.SparkleSoundClip = GameAudio.Clip("sparkle");
-        m.LevelCompleteSoundClip = GameAudio.Clip("levelComplete");
-        m.StepDoneSoundClip = GameAudio.Clip("sparkle");
-        m.TapSoundClip = GameAudio.Clip("tap");
-    }
+    public static void LevelEnd(CareManager m, Canvas canvas, Vector3 sparklesAt, float sparkleRadius = 3.6f) =>
+        m.UseLevelEnd(Kit.LevelEnd.Build(canvas, sparklesAt, sparkleRadius));
 }

@@ -1,5 +1,6 @@
 using SpruceUp.Engine;
 using SpruceUp.Engine.Scratch;
+using SpruceUp.Game.Framework.Kit;
 
 namespace SpruceUp.Game.Framework;
 
@@ -116,8 +117,7 @@ public class ScratchCardHelper : Behaviour
         var m = Manager;
         if (m == null) return;
         var p = GetProgress();
-        var crossed = m.Mode == ScratchMode.Restore ? p <= completionProgress : p >= completionProgress;
-        if (!crossed) return;
+        if (!LayerWatch.Reaches(LayerWatch.KindOf(m.Mode), p, completionProgress)) return;
         isCheckingProgress = false;
         Completed();
     }

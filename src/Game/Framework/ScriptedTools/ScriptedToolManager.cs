@@ -4,18 +4,10 @@ using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
 using SpruceUp.Engine.Scratch;
 using SpruceUp.Engine.UI;
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Game.Shell;
 
 namespace SpruceUp.Game.Framework.ScriptedTools;
-
-/// <summary>How a scratch layer is worked: painted in (starts fully erased) or wiped away (starts whole).</summary>
-public enum LayerKind
-{
-    /// <summary>Starts fully erased and is painted in; done when the erased fraction falls to the threshold.</summary>
-    Paint,
-    /// <summary>Starts whole and is wiped away; done when the erased fraction rises to the threshold.</summary>
-    Erase,
-}
 
 /// <summary>Extras of a tool's send-off.</summary>
 public readonly record struct SendOffOptions
@@ -157,8 +149,7 @@ public abstract class ScriptedToolManager : Behaviour
     /// <summary>At the start a paint layer is fully erased and an erase layer whole; at the end the reverse.</summary>
     protected static void ResetLayer(ScratchCardManager layer, LayerKind kind, bool start)
     {
-        var erase = kind == LayerKind.Paint ? start : !start;
-        if (erase) layer.EraseAll(); else layer.FillAll();
+        if (start) LayerWatch.Reset(layer, kind); else LayerWatch.Finish(layer, kind);
     }
 
     /// <summary>
@@ -169,11 +160,11 @@ public abstract class ScriptedToolManager : Behaviour
     protected static bool WatchLayer(float progress, ScratchCardManager? layer, EraseProgress? reporter, Action<float> callback,
         LayerKind kind, float threshold, Action complete)
     {
-        if (kind == LayerKind.Paint ? progress > threshold : progress < threshold) return false;
+        if (!LayerWatch.Reaches(kind, progress, threshold)) return false;
         complete();
         if (layer != null)
         {
-            ResetLayer(layer, kind, start: false);
+            LayerWatch.Finish(layer, kind);
             (reporter ?? layer.EraseProgress).Unsubscribe(callback);
         }
         else reporter?.Unsubscribe(callback);
@@ -235,24 +226,20 @@ public abstract class ScriptedToolManager : Behaviour
     public IEnumerator<object?> LevelCompleted()
     {
         LevelEnding = true;
-        SparkleParticles?.Play();
-        PlaySound(SparkleSoundClip, 1);
-        yield return new WaitSeconds(PanelDelay);
-        PlaySound(LevelCompleteSoundClip, 0.5f);
-        CompletePanel?.SetActive(true);
-        ServiceEntry.CallAds();
-        LevelCompleteShown.Invoke();
+        return LevelEnd.Play(SparkleParticles, SparkleSoundClip, LevelCompleteSoundClip, CompletePanel, LevelCompleteShown.Invoke);
     }
 
     /// <summary>The ad break: the loading cover, an interstitial request 0.5 s in, the cover gone 1.5 s later, then <paramref name="onComplete"/>.</summary>
-    public IEnumerator<object?> AdFunctionality(Action? onComplete)
+    public IEnumerator<object?> AdFunctionality(Action? onComplete) => LevelEnd.AdBreak(AdLoading, onComplete);
+
+    /// <summary>Takes the parts of the level end built by <see cref="LevelEnd.Build"/>.</summary>
+    public void UseLevelEnd(LevelEndParts parts)
     {
-        AdLoading?.SetActive(true);
-        yield return new WaitSeconds(0.5f);
-        ServiceEntry.CallAds();
-        yield return new WaitSeconds(1.5f);
-        AdLoading?.SetActive(false);
-        onComplete?.Invoke();
+        CompletePanel = parts.Panel.GameObject;
+        AdLoading = parts.AdLoading ?? AdLoading;
+        SparkleParticles = parts.Sparkles;
+        SparkleSoundClip = parts.SparkleSound ?? SparkleSoundClip;
+        LevelCompleteSoundClip = parts.CompleteSound ?? LevelCompleteSoundClip;
     }
 
     /// <summary>Plays the level again from the start.</summary>

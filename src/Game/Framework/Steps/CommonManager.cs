@@ -1,6 +1,7 @@
 using SpruceUp.Engine.Audio;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Game.Shell;
 
 namespace SpruceUp.Game.Framework;
@@ -146,24 +147,12 @@ public class CommonManager : Behaviour
         Log.Info("Level Completed");
     }
 
-    IEnumerator<object?> LevelCompleted()
-    {
-        SparkleParticles?.Play();
-        PlaySound(SparkleSoundClip, 1f);
-        yield return new WaitSeconds(2f);
-        PlaySound(LevelCompleteSoundClip, 0.5f);
-        if (CompletePanel != null) CompletePanel.SetActive(true);
-        CallAds();
-    }
-
-    static void PlaySound(AudioClip? clip, float volume)
-    {
-        if (SoundManager.Instance is { IsDestroyed: false } sm) sm.PlaySoundEffect(clip, volume);
-        else if (clip != null) Log.Warning("Level end: no sound manager in the scene.");
-    }
+    IEnumerator<object?> LevelCompleted() =>
+        LevelEnd.Play(SparkleParticles, SparkleSoundClip, LevelCompleteSoundClip, CompletePanel, callAds: CallAds);
 
     /// <summary>The ad break: without <see cref="loading"/> it continues at once; otherwise 0.5 s, an
-    /// interstitial request, 1.5 s, then <paramref name="onComplete"/>. The caller starts the routine.</summary>
+    /// interstitial request, 1.5 s, then <paramref name="onComplete"/> (the cover is not shown or hidden).
+    /// The caller starts the routine.</summary>
     public virtual IEnumerator<object?> AdFunctionality(Action? onComplete)
     {
         if (loading == null)
@@ -171,10 +160,19 @@ public class CommonManager : Behaviour
             onComplete?.Invoke();
             yield break;
         }
-        yield return new WaitSeconds(0.5f);
-        CallAds();
-        yield return new WaitSeconds(1.5f);
-        onComplete?.Invoke();
+        yield return LevelEnd.AdBreak(null, onComplete, CallAds);
+    }
+
+    /// <summary>Takes the parts of the level end built by <see cref="LevelEnd.Build"/>. The step levels run the
+    /// ad break without showing a cover; <see cref="loading"/> (the panel's loading cover, or
+    /// <paramref name="adBreaks"/> off for none) decides whether the steps that ask for one run it.</summary>
+    public void UseLevelEnd(LevelEndParts parts, bool adBreaks = true)
+    {
+        SparkleParticles = parts.Sparkles;
+        CompletePanel = parts.Panel.GameObject;
+        SparkleSoundClip ??= parts.SparkleSound;
+        LevelCompleteSoundClip ??= parts.CompleteSound;
+        loading = adBreaks ? parts.AdLoading ?? parts.Panel.LoadingPanel : null;
     }
 
     /// <summary>Asks the ad service for an interstitial (shown only when its interval has run out).</summary>

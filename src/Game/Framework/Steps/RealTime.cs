@@ -86,4 +86,24 @@ public sealed class WorldClockRealTimer : IRealTimer
 public static class RealTime
 {
     public static IRealTimer Timer { get; set; } = ThreadRealTimer.Instance;
+
+    /// <summary>Uses <paramref name="timer"/> until the returned scope is disposed, then the timer used before:
+    /// <c>using var _ = RealTime.Use(WorldClockRealTimer.Instance);</c></summary>
+    public static IDisposable Use(IRealTimer timer)
+    {
+        var before = Timer;
+        Timer = timer;
+        return new Restore(() => Timer = before);
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        Action? pending = undo;
+
+        public void Dispose()
+        {
+            pending?.Invoke();
+            pending = null;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Engine.Audio;
 using System.Numerics;
 using SpruceUp.Engine;
@@ -96,17 +97,17 @@ public sealed class FaceManager : CareManager
     protected override void Awake()
     {
         base.Awake();
-        facewash = AddLayer("Facewash", () => _FacewashPaintManager, CareLayerKind.Paint, 0.2f, FacewashProgress);
-        shower = AddLayer("Shower", () => _ShowerPaintManager, CareLayerKind.Paint, 0.35f, ShowerProgress);
-        towel = AddLayer("Towel", () => _TowelPaintManager, CareLayerKind.Erase, 0.9f, TowelProgress);
-        concealer0 = AddLayer("Concealer0", () => _Concealer0PaintManager, CareLayerKind.Paint, 0.2f, Concealer0Progress);
-        concealer1 = AddLayer("Concealer1", () => _Concealer1PaintManager, CareLayerKind.Paint, 0.2f, Concealer1Progress);
-        concealer2 = AddLayer("Concealer2", () => _Concealer2PaintManager, CareLayerKind.Paint, 0.2f, Concealer2Progress);
-        eyebrow = AddLayer("Eyebrow", () => _EyebrowPaintManager, CareLayerKind.Erase, 0.9f, EyebrowProgress);
-        eyelashes = AddLayer("Eyelashes", () => _EyelashesPaintManager, CareLayerKind.Paint, 0.2f, EyelashesProgress);
-        eyeshades = AddLayer("Eyeshades", () => _EyeshadesPaintManager, CareLayerKind.Paint, 0.2f, EyeshadesProgress);
-        blush = AddLayer("Blush", () => _BlushPaintManager, CareLayerKind.Paint, 0.3f, BlushProgress);
-        lipstick = AddLayer("Lipstick", () => _LipstickPaintManager, CareLayerKind.Paint, 0.2f, LipstickProgress);
+        facewash = AddLayer("Facewash", () => _FacewashPaintManager, LayerKind.Paint, 0.2f, FacewashProgress);
+        shower = AddLayer("Shower", () => _ShowerPaintManager, LayerKind.Paint, 0.35f, ShowerProgress);
+        towel = AddLayer("Towel", () => _TowelPaintManager, LayerKind.Erase, 0.9f, TowelProgress);
+        concealer0 = AddLayer("Concealer0", () => _Concealer0PaintManager, LayerKind.Paint, 0.2f, Concealer0Progress);
+        concealer1 = AddLayer("Concealer1", () => _Concealer1PaintManager, LayerKind.Paint, 0.2f, Concealer1Progress);
+        concealer2 = AddLayer("Concealer2", () => _Concealer2PaintManager, LayerKind.Paint, 0.2f, Concealer2Progress);
+        eyebrow = AddLayer("Eyebrow", () => _EyebrowPaintManager, LayerKind.Erase, 0.9f, EyebrowProgress);
+        eyelashes = AddLayer("Eyelashes", () => _EyelashesPaintManager, LayerKind.Paint, 0.2f, EyelashesProgress);
+        eyeshades = AddLayer("Eyeshades", () => _EyeshadesPaintManager, LayerKind.Paint, 0.2f, EyeshadesProgress);
+        blush = AddLayer("Blush", () => _BlushPaintManager, LayerKind.Paint, 0.3f, BlushProgress);
+        lipstick = AddLayer("Lipstick", () => _LipstickPaintManager, LayerKind.Paint, 0.2f, LipstickProgress);
 
         facewash.Completed = FacewashCompleted;
         shower.Completed = ShowerCompleted;

@@ -7,6 +7,7 @@ using SpruceUp.Engine.Scratch;
 using SpruceUp.Engine.UI;
 using SpruceUp.Game.Framework;
 using SpruceUp.Game.Framework.Care;
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Game.Shell;
 using SpruceUp.Game.Sound;
 using static SpruceUp.Game.Framework.Care.CareSceneKit;
@@ -196,30 +197,37 @@ internal sealed class FaceSceneBuilder
         }
 
         // ---- the sponge lathers: the foam layer is painted at its middle ----
-        var sp = Tool<PaintDrag>("FacewashSponge", GameArt.Sprite("Shared/Tools/sponge.svg"), OrderTool, -7.2f, 0.7f, 0.85f);
-        var spTip = Child("SpongeTip", sp.Transform, Vector3.Zero);
+        var sp = ToolRecipe.Build<PaintDrag>(new ToolSpec
+        {
+            Name = "FacewashSponge", Art = GameArt.Sprite("Shared/Tools/sponge.svg"), Order = OrderTool, Scale = 0.7f,
+            Waiting = new Vector3(OffStageX, -7.2f, 0), TipName = "SpongeTip", Hidden = false,
+            PickSound = GameAudio.Clip("pickup"), DragSound = GameAudio.Clip("scrub"),
+        });
+        var foamLayer = sp.AddLayer(new ToolLayerSpec
+        {
+            Name = "FacewashLayer", On = character, Art = Art("Layers/face_foam.svg", Soft), Order = OrderFoam,
+            Kind = LayerKind.Paint, Brush = ScratchBrush.Round(1.5f),
+        });
         var foam = Child("SpongeFoam", sp.Transform, Vector3.Zero);
         ParticlePresets.Foam(foam).SortingOrder = OrderParticles;
         foam.SetActive(false);
-        sp.particles = foam;
-        sp.isParticle = true;
-        sp.ToolPickSound = GameAudio.Clip("pickup");
-        sp.DragSound = GameAudio.Clip("scrub");
-        sp.isDragSound = true;
-        var foamLayer = Layer("FacewashLayer", character, Art("Layers/face_foam.svg", Soft), OrderFoam, Vector3.Zero, ScratchMode.Restore,
-            ScratchBrush.Round(1.5f), spTip.Transform);
-        sp._scratchCard = foamLayer.Card;
+        sp.Drag.particles = foam;
+        sp.Drag.isParticle = true;
         m._FacewashPaintManager = foamLayer;
         var spHand = Hand("HandFacewashIndicator", null, new Vector3(2.75f, -7.0f, 0), OrderHints);
-        sp._indicator = spHand;
-        sp.isIndicator = true;
+        sp.Drag._indicator = spHand;
+        sp.Drag.isIndicator = true;
         m.HandFacewashIndicator = spHand;
-        sp.GameObject.SetActive(false);
-        m.FacewashSponge = sp.GameObject;
+        sp.Object.SetActive(false);
+        m.FacewashSponge = sp.Object;
 
         // ---- the shower rinses: the water lands on the face at its spray point ----
-        var sh = Tool<PaintDrag>("ShowerTool", GameArt.Sprite("Shared/Tools/shower_head.svg"), OrderTool, -6.4f, 0.8f, 0.8f);
-        var sprayPoint = Child("ShowerSprayPoint", sh.Transform, new Vector3(0, -1.5f, 0)); // first child: the brush point
+        var sh = ToolRecipe.Build<PaintDrag>(new ToolSpec
+        {
+            Name = "ShowerTool", Art = GameArt.Sprite("Shared/Tools/shower_head.svg"), Order = OrderTool, Scale = 0.8f, GrabInset = 0.8f,
+            Waiting = new Vector3(OffStageX, -6.4f, 0), TipName = "ShowerSprayPoint", Tip = new Vector3(0, -1.5f, 0), Hidden = false,
+            PickSound = GameAudio.Clip("pickup"), DragSound = GameAudio.Clip("shower"), DragSoundWhileHeld = true,
+        });
         var spray = Child("ShowerSpray", sh.Transform, Vector3.Zero);
         Sprite("SprayJets", spray.Transform, Art("Effects/shower_spray.svg"), OrderToolFront, Vector3.Zero).Alpha = 0.85f;
         var water = Child("SprayWater", spray.Transform, Vector3.Zero);
@@ -227,18 +235,18 @@ internal sealed class FaceSceneBuilder
         var sprayArea = Child("ShowerSprayArea", spray.Transform, new Vector3(0, -1.5f, 0));
         Trigger(sprayArea, 1.0f);
         spray.SetActive(false);
-        sh.particles = spray;
-        sh.isParticle = true;
-        sh.ToolPickSound = GameAudio.Clip("pickup");
-        sh.DragSound = GameAudio.Clip("shower");
-        sh.isDragSoundOnHold = true;
+        sh.Drag.particles = spray;
+        sh.Drag.isParticle = true;
         var wet = Art("Layers/face_wet.svg", Soft);
-        var showerLayer = Layer("ShowerLayer", character, wet, OrderWet, Vector3.Zero, ScratchMode.Restore, ScratchBrush.Round(1.7f), sprayPoint.Transform);
-        sh._scratchCard = showerLayer.Card;
-        sh._scratchCard2 = foamLayer.Card;
+        var showerLayer = sh.AddLayer(new ToolLayerSpec
+        {
+            Name = "ShowerLayer", On = character, Art = wet, Order = OrderWet, Kind = LayerKind.Paint, Brush = ScratchBrush.Round(1.7f),
+        });
+        // the rinse washes the foam off too
+        ToolRecipe.Slot(sh.Drag, foamLayer.Card);
         m._ShowerPaintManager = showerLayer;
-        sh.GameObject.SetActive(false);
-        m.ShowerTool = sh.GameObject;
+        sh.Object.SetActive(false);
+        m.ShowerTool = sh.Object;
 
         // the water drops: each runs down when the shower reaches it and is wiped by the towel
         var bead = Art("Effects/water_bead.svg");
@@ -261,18 +269,21 @@ internal sealed class FaceSceneBuilder
         }
 
         // ---- the towel dries: it wipes the wet layer at its middle ----
-        var tw = Tool<PaintDrag>("TowelTool", GameArt.Sprite("Shared/Tools/towel.svg", 1f, Tint("#C2E6FB", "#7CC6F2", "#4FA3DA")), OrderTool, -7.3f, 0.75f, 0.85f);
-        var twTip = Child("TowelTip", tw.Transform, Vector3.Zero);
-        tw.ToolPickSound = GameAudio.Clip("pickup");
-        tw.DragSound = GameAudio.Clip("swish");
-        tw.isDragSound = true;
-        var towelLayer = Layer("TowelLayer", character, wet, OrderWet, Vector3.Zero, ScratchMode.Erase, ScratchBrush.Round(1.8f), twTip.Transform);
-        tw._scratchCard = towelLayer.Card;
+        var tw = ToolRecipe.Build<PaintDrag>(new ToolSpec
+        {
+            Name = "TowelTool", Art = GameArt.Sprite("Shared/Tools/towel.svg", 1f, Tint("#C2E6FB", "#7CC6F2", "#4FA3DA")), Order = OrderTool,
+            Scale = 0.75f, Waiting = new Vector3(OffStageX, -7.3f, 0), TipName = "TowelTip", Hidden = false,
+            PickSound = GameAudio.Clip("pickup"), DragSound = GameAudio.Clip("swish"),
+        });
+        var towelLayer = tw.AddLayer(new ToolLayerSpec
+        {
+            Name = "TowelLayer", On = character, Art = wet, Order = OrderWet, Kind = LayerKind.Erase, Brush = ScratchBrush.Round(1.8f),
+        });
         m._TowelPaintManager = towelLayer;
-        var towelDrops = tw.GameObject.AddComponent<TowelCollisionFace>();
+        var towelDrops = tw.Object.AddComponent<TowelCollisionFace>();
         towelDrops.Drops.AddRange(m.WaterDrops);
-        tw.GameObject.SetActive(false);
-        m.TowelTool = tw.GameObject;
+        tw.Object.SetActive(false);
+        m.TowelTool = tw.Object;
     }
 
     // ---- 5, 6: pimples ----

@@ -5,6 +5,7 @@ using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
 using SpruceUp.Engine.Scratch;
 using SpruceUp.Engine.UI;
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Game.Framework.ScriptedTools;
 using SpruceUp.Game.Shell;
 using SpruceUp.Game.Sound;
@@ -56,6 +57,8 @@ internal sealed class FootSceneBuilder
 
     readonly Foot_Manager m;
     readonly GameObject managerObject;
+    /// <summary>The tools' rest points, drawn in Art/layout.svg.</summary>
+    readonly LevelLayout layout = LevelLayout.Load("Foot");
     Transform foot = null!;
 
     public FootSceneBuilder()
@@ -109,20 +112,8 @@ internal sealed class FootSceneBuilder
         AddSprite("Shelf", null, new Sprite(tex), OrderShelf, new Vector3(0, -7.05f, 0));
     }
 
-    ScratchCardManager Layer(string name, Sprite sprite, int order, ScratchMode mode, ScratchBrush brush, Transform? tip)
-    {
-        var go = new GameObject(name, foot);
-        var card = go.AddComponent<ScratchCard>();
-        card.Sprite = sprite;
-        card.SortingOrder = order;
-        card.Mode = mode;
-        card.Brush = brush;
-        card.BrushPoint = tip;
-        card.MaskCellSize = 2;
-        // the mask is made now, while the scene loads, not in the first frames
-        _ = card.Mask;
-        return go.AddComponent<ScratchCardManager>();
-    }
+    ScratchCardManager Layer(string name, Sprite sprite, int order, ScratchMode mode, ScratchBrush brush, Transform? tip) =>
+        SceneParts.Layer(name, foot, sprite, order, Vector3.Zero, mode, brush, tip);
 
     void BuildFoot()
     {
@@ -140,26 +131,15 @@ internal sealed class FootSceneBuilder
     // ---- tools ----
 
     /// <summary>A tool waiting off stage at its marker's height, with its collider over its picture and a tip child where it works.</summary>
-    Drag_Foot Tool(string name, Sprite sprite, float scale, Vector3 marker, out Transform tip, Vector2? tipAt = null)
+    static Drag_Foot Tool(string name, Sprite sprite, float scale, Vector3 marker, out Transform tip, Vector2? tipAt = null)
     {
-        var go = new GameObject(name);
-        go.Transform.Position = new Vector3(OffStageX, marker.Y, 0);
-        go.Transform.LocalScale = new Vector3(scale, scale, 1);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.SortingOrder = OrderTools;
-        var box = go.AddComponent<BoxCollider2D>();
-        var b = sprite.LocalBounds;
-        box.Size = new Vector2(b.Width, b.Height);
-        box.Offset = new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2);
-        box.IsTrigger = true;
-        var tool = go.AddComponent<Drag_Foot>();
-        tool.canDrag = false;
-        var t = new GameObject("Tip", go.Transform).Transform;
-        t.LocalPosition = new Vector3(tipAt ?? Vector2.Zero, 0);
-        tip = t;
-        go.SetActive(false);
-        return tool;
+        var tool = ToolRecipe.Build<Drag_Foot>(new ToolSpec
+        {
+            Name = name, Art = sprite, Order = OrderTools, Scale = scale, GrabInset = 1f,
+            Waiting = new Vector3(OffStageX, marker.Y, 0), Tip = new Vector3(tipAt ?? Vector2.Zero, 0),
+        });
+        tip = tool.Tip;
+        return tool.Drag;
     }
 
     static Transform Marker(string name, Vector3 at)
@@ -204,7 +184,7 @@ internal sealed class FootSceneBuilder
     void BuildTools()
     {
         // soap: paints the foam on
-        var soapAt = new Vector3(0.9f, -6.7f, 0);
+        var soapAt = layout.Point("tool_rest_soap");
         m.soap_Init_Pos = Marker("SoapMarker", soapAt);
         m.soap = Tool("Soap", GameArt.Sprite(FootArt.Soap), 0.8f, soapAt, out var soapTip);
         m.soap.isDragSound = true;
@@ -214,7 +194,7 @@ internal sealed class FootSceneBuilder
         m._SoapScratchManager = Layer("SoapLayer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Restore, ScratchBrush.Round(1.7f), soapTip);
 
         // shower: its jets rinse the foam off where they land
-        var showerAt = new Vector3(-0.6f, -7.25f, 0);
+        var showerAt = layout.Point("tool_rest_shower");
         m.shower_Init_Pos = Marker("ShowerMarker", showerAt);
         m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), 0.7f, showerAt, out var showerTip, new Vector2(0, -2.7f));
         m.shower.MachineSound = GameAudio.Clip("shower");
@@ -228,7 +208,7 @@ internal sealed class FootSceneBuilder
         m._TowalScratchManager = Layer("TowelLayer", GameArt.Sprite(FootArt.Wet), OrderWet, ScratchMode.Erase, ScratchBrush.Round(1.8f), null);
 
         // towel: wipes the foot dry
-        var towelAt = new Vector3(0.9f, -6.75f, 0);
+        var towelAt = layout.Point("tool_rest_towel");
         m.towal_Init_Pos = Marker("TowelMarker", towelAt);
         m.towal = Tool("Towel", GameArt.Sprite(FootArt.Towel), 0.75f, towelAt, out var towelTip);
         m.towal.isDragSound = true;
@@ -237,7 +217,7 @@ internal sealed class FootSceneBuilder
         m._TowalScratchManager.BrushPoint = towelTip;
 
         // hair remover: its head works upwards
-        var removerAt = new Vector3(0.7f, -6.0f, 0);
+        var removerAt = layout.Point("tool_rest_hair_remover");
         m.hairRemoval_Init_Pos = Marker("HairRemoverMarker", removerAt);
         m.hairRemoval = Tool("HairRemover", GameArt.Sprite(FootArt.HairRemover), 0.65f, removerAt, out var head);
         m.hairRemoval.isRotate = true;
@@ -252,7 +232,7 @@ internal sealed class FootSceneBuilder
         m._HairScratchManager = Layer("HairLayer", GameArt.Sprite(FootArt.Hair), OrderHair, ScratchMode.Erase, ScratchBrush.Round(1.15f), head);
 
         // nail cutter: stands with its jaw up; the second picture shows it clipping
-        var cutterAt = new Vector3(0.7f, -5.95f, 0);
+        var cutterAt = layout.Point("tool_rest_nail_cutter");
         m.nailCutter_Init_Pos = Marker("NailCutterMarker", cutterAt);
         m.nailCutter = Tool("NailCutter", GameArt.Sprite(FootArt.CutterOpen), 0.75f, cutterAt, out var jaw);
         var closed = AddSprite("Clipping", m.nailCutter.Transform, GameArt.Sprite(FootArt.CutterClosed), OrderTools, Vector3.Zero);
@@ -265,7 +245,7 @@ internal sealed class FootSceneBuilder
         m.nailCutterCollider = jawCircle;
 
         // nail machine: sands the rough nails smooth
-        var drillAt = new Vector3(0.7f, -6.0f, 0);
+        var drillAt = layout.Point("tool_rest_nail_machine");
         m.nailMachine_Init_Pos = Marker("NailMachineMarker", drillAt);
         m.nailMachine = Tool("NailMachine", GameArt.Sprite(FootArt.Drill), 0.62f, drillAt, out var bit);
         m.nailMachine.isRotate = true;
@@ -356,7 +336,7 @@ internal sealed class FootSceneBuilder
     void BuildPolishGroup()
     {
         var colours = FootArt.PolishColours;
-        var at = new Vector3(3.6f, -3.3f, 0);
+        var at = layout.Point("tool_rest_polish");
         m.nailPolish_Init_Pos = Marker("NailPolishMarker", at);
         var group = new GameObject("NailPolish");
         group.Transform.Position = new Vector3(OffStageX, at.Y, 0);
@@ -468,12 +448,6 @@ internal sealed class FootSceneBuilder
 
     void BuildEffects()
     {
-        var sparkles = new GameObject("Sparkles");
-        sparkles.Transform.Position = new Vector3(FootCentre + new Vector2(0, 0.5f), 0);
-        var ps = ParticlePresets.Sparkles(sparkles, 3.6f);
-        ps.SortingOrder = OrderSparkles;
-        m.SparkleParticles = ps;
-
         var stepGo = new GameObject("StepSparkles");
         var step = ParticlePresets.Sparkles(stepGo, 0.5f);
         step.Main.Looping = false;
@@ -513,12 +487,7 @@ internal sealed class FootSceneBuilder
         m.nailPolishBtn = polishButtons;
         m.nextBtn = polishNext;
 
-        var gameplay = canvas.GameObject.AddComponent<GameplayPanel>();
-        gameplay.LoadingPanel = ShellUI.AddLoadingOverlay(canvas, 2f);
-        ShellUI.AddSettings(canvas, inLevel: true, gameplay);
-        m.CompletePanel = ShellUI.AddLevelCompletePanel(canvas).GameObject;
-        m.AdLoading = ShellUI.AddLoadingOverlay(canvas, 2f);
-        m.AdLoading.Name = "AdLoading";
+        m.UseLevelEnd(LevelEnd.Build(canvas, new Vector3(FootCentre + new Vector2(0, 0.5f), 0), 3.6f, OrderSparkles, stepBurst: false));
 
         var cover = UIBuilder.CreateCanvas("FadeCanvas", 100);
         m.fadePanel = cover.AddBlocker("FadePanel", Color.FromHex("#FFF4EA"));
@@ -588,8 +557,6 @@ internal sealed class FootSceneBuilder
 
     void Sounds()
     {
-        m.SparkleSoundClip = GameAudio.Clip("sparkle");
-        m.LevelCompleteSoundClip = GameAudio.Clip("levelComplete");
         m.nailClipSound = GameAudio.Clip("tap");
         m.burshDipSound = GameAudio.Clip("dip");
         m.bandageApplySound = GameAudio.Clip("peel");

@@ -1,3 +1,4 @@
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Engine.Audio;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;

@@ -5,6 +5,7 @@ using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
 using SpruceUp.Engine.Scratch;
 using SpruceUp.Game.Framework;
+using SpruceUp.Game.Framework.Kit;
 
 namespace SpruceUp.Game.Levels.Nose;
 
@@ -57,17 +58,11 @@ sealed partial class NoseBuild
         item.animator = Anim(look.GameObject, flip);
 
         // the layer on the nose: a paint layer, all clear at first, filled in where the strip is pressed on
-        var layerGo = Obj(wax ? "WaxLayer" : "BlackheadLayer", Vector3.Zero);
-        var card = layerGo.AddComponent<ScratchCard>();
-        card.Sprite = Art(onNose);
-        card.SortingOrder = 0;
-        card.MaskCellSize = 4;
-        card.Mode = ScratchMode.Restore;
         // the strip sticks where it is pressed: a brush of the strip's own shape, a little narrower than the strip
-        card.Brush = ScratchBrush.FromSprite(Art(back), 4.4f);
-        card.BrushPoint = pad;
-        card.EraseAll();
-        layerGo.AddComponent<ScratchCardManager>();
+        var layer = SceneParts.Layer(wax ? "WaxLayer" : "BlackheadLayer", null, Art(onNose), 0, Vector3.Zero, ScratchMode.Restore,
+            ScratchBrush.FromSprite(Art(back), 4.4f), pad, cellSize: 4);
+        var layerGo = layer.GameObject;
+        layer.Card.EraseAll();
         var helper = layerGo.AddComponent<ScratchCardHelper>();
         helper.completionProgress = 8;
         helper.OnComplete.Add(item.Process);

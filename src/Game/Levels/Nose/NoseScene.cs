@@ -6,6 +6,7 @@ using SpruceUp.Engine.Motion;
 using SpruceUp.Engine.Scratch;
 using SpruceUp.Engine.UI;
 using SpruceUp.Game.Framework;
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Game.Shell;
 using SpruceUp.Game.Sound;
 
@@ -150,9 +151,10 @@ sealed partial class NoseBuild
         canvas = UIBuilder.CreateCanvas("Canvas");
         var captions = new Captions(canvas);
         var dryingBar = DryingBar();
-        var panel = ShellScenes.AddLevelPanels(canvas);
-        manager.CompletePanel = panel.GameObject;
-        manager.loading = panel.LoadingPanel;
+        // the level end: the panels, sparkles over the nose; its sounds come once the preload has made them
+        var end = LevelEnd.Build(canvas, C(540, 760), 3.6f, 50, stepBurst: false, adCover: false, sounds: false);
+        manager.UseLevelEnd(end);
+        var panel = end.Panel;
         foreach (var s in canvas.GetComponentsInChildren<Settings>(true)) s.soundSystem = sounds.System;
 
         BuildFace();
@@ -167,12 +169,7 @@ sealed partial class NoseBuild
         var ring = Ring();
         RingChoice(panel);
 
-        // the level end: sparkles over the nose, its sounds, the panel
-        var sparkles = ParticlePresets.Sparkles(new GameObject("SparkleParticles"), 3.6f);
-        sparkles.Transform.Position = C(540, 760);
-        sparkles.SortingOrder = 50;
-        manager.SparkleParticles = sparkles;
-        // the sounds are made in the background at start: take them when they are there
+        // the end sounds are made in the background at start: take them when they are there
         var endClips = manager.GameObject.AddComponent<WhenSoundsReady>();
         endClips.Then = () =>
         {

@@ -27,7 +27,7 @@ public sealed partial class AdmobIntilization
         view.LoadFailed += _ => bannerHide();
         view.Paid += v =>
         {
-            paidEvent(v, new AdmobImpressionData(bannerID, "Banner"));
+            paidEvent(v, new AdmobImpressionData(isTestIdOn ? test_bannerID : bannerID, "Banner"));
             AppmetricaAnalytics.ReportRevenue_Admob(v, AppmetricaAnalytics.AdFormat.Banner, "", null);
         };
     }

@@ -22,6 +22,9 @@ public sealed partial class AdmobIntilization : Behaviour
     public bool isPausedDuetoAd;
 
     bool interLoading, rewardLoading, interShowing, rewardShowing;
+
+    /// <summary>A network rewarded ad is on screen or on its way there.</summary>
+    internal bool RewardedShowing => rewardShowing;
     double interLoadStarted, rewardLoadStarted;
 
     public AdmobIntilization()
@@ -106,7 +109,7 @@ public sealed partial class AdmobIntilization : Behaviour
 
     public void InterstitialRegisterEventHandlers(INetworkFullScreenAd ad)
     {
-        ad.Paid += v => paidEvent(v, new AdmobImpressionData(interstitialID, "Interstitial"));
+        ad.Paid += v => paidEvent(v, new AdmobImpressionData(isTestIdOn ? test_interstitialID : interstitialID, "Interstitial"));
         ad.FullScreenContentOpened += () => { interShowing = true; isPausedDuetoAd = true; };
         ad.FullScreenContentFailed += _ => interShowing = false;
         ad.FullScreenContentClosed += () =>
@@ -163,9 +166,9 @@ public sealed partial class AdmobIntilization : Behaviour
 
     public void RewardedRegisterEventHandlers(INetworkFullScreenAd ad)
     {
-        ad.Paid += v => paidEvent(v, new AdmobImpressionData(rewardID, "Rewarded"));
+        ad.Paid += v => paidEvent(v, new AdmobImpressionData(isTestIdOn ? test_rewardID : rewardID, "Rewarded"));
         ad.FullScreenContentOpened += () => { rewardShowing = true; isPausedDuetoAd = true; };
-        ad.FullScreenContentFailed += _ => rewardShowing = false;
+        ad.FullScreenContentFailed += e => { rewardShowing = false; RewardedAds.ShowFailed(e); };
         ad.FullScreenContentClosed += () =>
         {
             rewardShowing = false;
@@ -181,7 +184,10 @@ public sealed partial class AdmobIntilization : Behaviour
         var ad = rewardedAd;
         if (ad != null && Svc.Guard("Network rewarded check", ad.CanShowAd, false))
         {
-            Svc.Guard("Network rewarded show", () => ad.Show(OnUserEarnedReward));
+            // from now until it closes or fails the ad counts as on screen: a second request waits for it
+            rewardShowing = true;
+            try { ad.Show(OnUserEarnedReward); }
+            catch (Exception e) { rewardShowing = false; Log.Warning($"Network rewarded show failed: {e.GetType().Name}: {e.Message}"); }
             return;
         }
         Svc.Guard("Network rewarded request", RequesRewardAd);

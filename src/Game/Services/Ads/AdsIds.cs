@@ -3,8 +3,10 @@ using SpruceUp.Engine;
 namespace SpruceUp.Game.Services;
 
 /// <summary>
-/// The device memory gate: on small devices it stops the ad SDKs for good, before the ad start-up runs.
+/// The device memory gate: on small devices it stops the ad SDKs, before the ad start-up runs.
 /// 1536 MB or less: no ads at all (and the objects in <see cref="gb"/> go off); 2050 MB or less: no mediation SDK.
+/// The gate is decided every run from that run's reading: the flags are set for the run and never saved, so one
+/// low reading does not turn the ads off for good.
 /// </summary>
 public sealed class AdsIds : Behaviour
 {
@@ -27,20 +29,19 @@ public sealed class AdsIds : Behaviour
 
     void Apply(int memoryMb)
     {
-        var changed = false;
-        if (memoryMb <= NoAdsMaxMb)
-        {
-            Prefs.SetInt(AdPrefs.NoAds, 1);
-            Prefs.SetInt(AdPrefs.AdsStop, 1);
-            Prefs.SetInt(AdPrefs.MaxAdStop, 1);
+        var noAds = memoryMb <= NoAdsMaxMb;
+        var noMediation = memoryMb <= NoMediationMaxMb;
+        if (noAds)
             foreach (var g in gb) if (g != null && !g.IsDestroyed) g.SetActive(false);
-            changed = true;
-        }
-        if (memoryMb <= NoMediationMaxMb)
-        {
-            Prefs.SetInt(AdPrefs.MaxAdStop, 1);
-            changed = true;
-        }
-        if (changed) Svc.Guard("Preferences save", Prefs.Save);
+        Flag(AdPrefs.NoAds, noAds);
+        Flag(AdPrefs.AdsStop, noAds);
+        Flag(AdPrefs.MaxAdStop, noMediation);
+    }
+
+    /// <summary>Sets a stop flag for this run only; a flag an earlier run saved is dropped.</summary>
+    static void Flag(string key, bool on)
+    {
+        if (on) Prefs.SetSessionInt(key, 1);
+        else if (Prefs.HasKey(key)) Prefs.DeleteKey(key);
     }
 }

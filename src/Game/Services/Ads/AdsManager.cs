@@ -28,6 +28,9 @@ public sealed partial class AdsManager : Behaviour
     public Rewarded? _rewarded { get => RewardSlot.Callback; set => RewardSlot.Callback = value; }
 
     bool interLoading, rewardLoading, rewardedOnScreen, subscribedInter, subscribedReward, subscribedInit;
+
+    /// <summary>A mediation rewarded ad is on screen or on its way there.</summary>
+    internal bool RewardedShowing => rewardedOnScreen;
     double interLoadStarted, rewardLoadStarted;
     readonly List<(string step, double time)> startUp = new();
 
@@ -304,7 +307,11 @@ public sealed partial class AdsManager : Behaviour
         Invoke(LoadRewardedAd, 5);
     }
 
-    public void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error) => rewardedOnScreen = false;
+    public void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error)
+    {
+        rewardedOnScreen = false;
+        RewardedAds.ShowFailed(error);
+    }
 
     void OnRewardedAdDisplayedEvent(string adUnitId)
     {
@@ -351,9 +358,14 @@ public sealed partial class AdsManager : Behaviour
                 LoadRewardedAd();
                 if (Svc.IsLive(AdmobIntilization._instance)) AdmobIntilization._instance!.ShowRewardAd();
             }
-            else sdk.ShowRewardedAd(RewardedAdUnitId);
+            else
+            {
+                // on screen from now until it is hidden or fails: a second request waits for it
+                rewardedOnScreen = true;
+                sdk.ShowRewardedAd(RewardedAdUnitId);
+            }
         }
-        catch (Exception e) { Log.Warning($"Rewarded show failed: {e.GetType().Name}: {e.Message}"); }
+        catch (Exception e) { rewardedOnScreen = false; Log.Warning($"Rewarded show failed: {e.GetType().Name}: {e.Message}"); }
     }
 
     static void MarkPausedDueToAd()

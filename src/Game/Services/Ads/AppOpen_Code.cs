@@ -4,7 +4,8 @@ namespace SpruceUp.Game.Services;
 
 /// <summary>
 /// App-open ads: one is loaded ahead and shown when the app comes back to the foreground, unless it is
-/// coming back from another full-screen ad, the splash is up, or the ad is older than <see cref="TIMEOUT"/>.
+/// coming back from another full-screen ad, a card (an ad, the consent form, the age panel) is up, the splash
+/// is up, or the ad is older than <see cref="TIMEOUT"/>. A failed load is tried again after a growing wait.
 /// On the same object as <see cref="AdmobIntilization"/>.
 /// </summary>
 public sealed class AppOpen_Code : Behaviour
@@ -20,8 +21,12 @@ public sealed class AppOpen_Code : Behaviour
     /// <summary>While true, coming back to the foreground shows nothing.</summary>
     public bool APPopendelay;
 
+    /// <summary>First and longest wait before a failed load is tried again (seconds).</summary>
+    public const float FirstRetrySeconds = 5, MaxRetrySeconds = 300;
+
     bool loading;
     double loadStarted;
+    float retryDelay;
     ServiceEnvironment? listening;
 
     public AppOpen_Code()
@@ -60,7 +65,15 @@ public sealed class AppOpen_Code : Behaviour
             sdk.LoadAppOpen(AppOpenId, screenOrientation, (ad, error) =>
             {
                 loading = false;
-                if (error != null || ad == null) { Log.Info($"App-open ad not loaded: {error?.Message ?? "no ad"}"); return; }
+                if (error != null || ad == null)
+                {
+                    retryDelay = retryDelay == 0 ? FirstRetrySeconds : Math.Min(MaxRetrySeconds, retryDelay * 2);
+                    Log.Info($"App-open ad not loaded: {error?.Message ?? "no ad"}; trying again in {retryDelay:0} s");
+                    if (!IsDestroyed) { CancelInvoke(nameof(LoadOpenApp)); Invoke(LoadOpenApp, retryDelay); }
+                    return;
+                }
+                retryDelay = 0;
+                if (!IsDestroyed) CancelInvoke(nameof(LoadOpenApp));
                 _ad = ad;
                 _expireTime = Now + TIMEOUT;
                 RegisterEventHandlers(ad);
@@ -113,11 +126,15 @@ public sealed class AppOpen_Code : Behaviour
     public void ShowAppOpenAdIfAvailable()
     {
         var admob = AdmobIntilization._instance;
+        var env = Svc.Env;
+        var fromAd = env?.FocusReturnFromAd == true;
         if (Svc.IsLive(admob) && admob!.isPausedDuetoAd)
         {
             admob.isPausedDuetoAd = false;
-            return;
+            fromAd = true;
         }
+        // coming back from a full-screen ad, or with a card up (an ad, the consent form, the age panel): no app-open ad
+        if (fromAd || env?.Screen.Top != null) return;
         if (_ad != null && !isShowingAd && IsAppOpenAdTimedOut) Svc.Guard("App-open show", _ad.Show);
     }
 

@@ -44,13 +44,15 @@ public sealed class BigBanner : Behaviour
         Svc.Guard("Large banner request", () =>
         {
             bannerView?.Destroy();
-            var testUnits = Svc.IsLive(AdmobIntilization._instance) && AdmobIntilization._instance!.isTestIdOn;
-            bannerView = sdk.CreateBannerView(testUnits ? test_bannerID : bannerID, NetworkAdSize.MediumRectangle, adsPosition);
+            bannerView = sdk.CreateBannerView(UnitInUse, NetworkAdSize.MediumRectangle, adsPosition);
             ListenToAdEvents(bannerView);
             bannerView.LoadAd();
             bannerView.Hide();
         });
     }
+
+    /// <summary>The test unit when the ad network side uses test units, else the live one.</summary>
+    string UnitInUse => Svc.IsLive(AdmobIntilization._instance) && AdmobIntilization._instance!.isTestIdOn ? test_bannerID : bannerID;
 
     public void ListenToAdEvents(INetworkBannerView view)
     {
@@ -60,7 +62,7 @@ public sealed class BigBanner : Behaviour
         };
         view.Paid += v =>
         {
-            paidEvent(v, new AdmobImpressionData(bannerID, "Mrec"));
+            paidEvent(v, new AdmobImpressionData(UnitInUse, "Mrec"));
             AppmetricaAnalytics.ReportRevenue_Admob(v, AppmetricaAnalytics.AdFormat.MREC, "", null);
         };
     }

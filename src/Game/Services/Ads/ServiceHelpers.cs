@@ -78,17 +78,55 @@ public static class RewardSlot
 }
 
 /// <summary>The rewarded ad request every caller makes: register the callback, then ask the ad network
-/// side when the mediation SDK is stopped, else the mediation side.</summary>
+/// side when the mediation side is stopped, else the mediation side. When no ad can be shown the callback is
+/// dropped and the player is told that no video is available now (a load is still started for next time).</summary>
 public static class RewardedAds
 {
-    public static void Request(AdsManager.Rewarded callback)
+    public static readonly Toast NoVideo = new("No video available right now", new[] { "Please try again in a moment." }, 3);
+
+    /// <param name="mediationOnly">Always ask the mediation side (the choice panel does).</param>
+    /// <returns>Whether an ad is on its way.</returns>
+    public static bool Request(AdsManager.Rewarded callback, bool mediationOnly = false)
     {
         RewardSlot.Callback = callback;
-        if (Prefs.GetInt(AdPrefs.MaxAdStop) != 0)
+        var viaNetwork = !mediationOnly && Prefs.GetInt(AdPrefs.MaxAdStop) != 0;
+        var available = viaNetwork ? NetworkReady() : MediationPathReady();
+        if (viaNetwork)
         {
             if (Svc.IsLive(AdmobIntilization._instance)) AdmobIntilization._instance!.ShowRewardAd();
         }
         else if (Svc.IsLive(AdsManager.instance)) AdsManager.instance!.ShowRewardedAd();
+        if (!available) Unavailable();
+        return available;
+    }
+
+    /// <summary>No rewarded ad could be shown: the waiting reward is dropped and the player told.</summary>
+    public static void Unavailable()
+    {
+        RewardSlot.Clear();
+        Toasts.Show(NoVideo);
+    }
+
+    /// <summary>A rewarded ad failed to show after it was asked for: the same as none being available, unless
+    /// it failed because an ad is already up (whose reward is the one waiting).</summary>
+    internal static void ShowFailed(AdError error)
+    {
+        if (error.Code == AdError.AlreadyShowing || Svc.Env?.Screen.HasFullScreenAd == true) return;
+        if (RewardSlot.Callback != null) Unavailable();
+    }
+
+    /// <summary>The network has a rewarded ad to show, or one is already on its way to the screen.</summary>
+    static bool NetworkReady() =>
+        Svc.IsLive(AdmobIntilization._instance) && !AdPrefs.AdsStopped &&
+        (AdmobIntilization._instance!.RewardedShowing ||
+         AdmobIntilization.rewardedAd is { } ad && Svc.Guard("Network rewarded check", ad.CanShowAd, false));
+
+    /// <summary>What <see cref="AdsManager.ShowRewardedAd"/> would show: the mediation unit, else the network's.</summary>
+    static bool MediationPathReady()
+    {
+        var m = AdsManager.instance;
+        if (!Svc.IsLive(m) || !m!.isMaxInitialized) return false;
+        return !AdPrefs.MaxStopped && (m.RewardedShowing || m.IsVideoLoaded) || NetworkReady();
     }
 }
 

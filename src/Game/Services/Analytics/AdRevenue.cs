@@ -16,29 +16,34 @@ public static class AdRevenue
         var env = Svc.Env;
         var revenue = FromMicros(adValue.ValueMicros);
         var sideOfNetwork = caller == NetworkCaller.AdNetworkSide;
+        // the paid value's own currency: the network pays in the account's currency, not always dollars
+        var currency = CurrencyOf(adValue);
         if (sideOfNetwork) Log.Info($"Received paid event. (currency: {adValue.CurrencyCode}, value: {adValue.ValueMicros}");
-        if (!sideOfNetwork) Svc.Guard("Attribution revenue", () => TrackNetwork(revenue, data));
+        if (!sideOfNetwork) Svc.Guard("Attribution revenue", () => TrackNetwork(revenue, currency, data));
         var p = new[]
         {
             new AnalyticsParameter("ad_platform", "AdMob"),
             new AnalyticsParameter("value", revenue),
-            new AnalyticsParameter("currency", "USD"),
+            new AnalyticsParameter("currency", currency),
         };
         Svc.Guard("Analytics revenue", () => env?.Analytics.LogEvent("ad_impression", p));
         if (sideOfNetwork)
         {
             Svc.Guard("Analytics revenue", () => env?.Analytics.LogEvent("paid_ad_impression", p));
-            Svc.Guard("Attribution revenue", () => TrackNetwork(revenue, data));
+            Svc.Guard("Attribution revenue", () => TrackNetwork(revenue, currency, data));
         }
         Svc.Guard("Revenue sum", () => { if (Svc.IsLive(AdCaller._inst)) AdCaller._inst!.CheckTheRevenue(revenue); });
     }
 
-    static void TrackNetwork(double revenue, AdmobImpressionData data)
+    /// <summary>The currency code of a network paid value ("USD" when it gives none).</summary>
+    public static string CurrencyOf(AdValue v) => string.IsNullOrWhiteSpace(v.CurrencyCode) ? "USD" : v.CurrencyCode;
+
+    static void TrackNetwork(double revenue, string currency, AdmobImpressionData data)
     {
         var sdk = Svc.Env?.Attribution;
         if (sdk == null) return;
         var r = new AttributionAdRevenue("admob_sdk");
-        r.SetRevenue(revenue, "USD");
+        r.SetRevenue(revenue, currency);
         r.AddPartnerParameter("ad_format", data.adFormat);
         r.AddPartnerParameter("ad_unit_id", data.adUnitId);
         sdk.TrackAdRevenue(r);

@@ -26,7 +26,7 @@ public static class AppmetricaAnalytics
         var sdk = Svc.Env?.SecondAnalytics;
         if (sdk == null) return;
         Svc.Guard("Second analytics revenue", () => sdk.ReportAdRevenue(new SecondAdRevenue(
-            AdRevenue.FromMicros(v.ValueMicros), "USD", AdTypeOf(format), "Admob_Native", adUnit ?? "", PlacementOf(format, PlacementName))));
+            AdRevenue.FromMicros(v.ValueMicros), AdRevenue.CurrencyOf(v), AdTypeOf(format), "Admob_Native", adUnit ?? "", PlacementOf(format, PlacementName))));
     }
 
     /// <summary>A mediation impression: nothing when there is no impression.</summary>

@@ -142,13 +142,19 @@ public sealed class FirebaseManager : Behaviour
         catch (Exception e) { Log.Warning($"Remote fetch result failed: {e.GetType().Name}: {e.Message}"); }
     }
 
-    /// <summary>Applies the remote interval and threshold. An interval that is missing or not positive keeps
-    /// the configured one; a threshold that is not a positive number is ignored.</summary>
+    /// <summary>Shortest and longest remote interstitial interval taken (seconds); outside them the interval in force stays.</summary>
+    public const long MinAdTimer = 10, MaxAdTimer = 86_400;
+    /// <summary>Lowest remote revenue threshold taken (US dollars): lower ones would report on every impression.</summary>
+    public const double MinRevenueThreshold = 0.01;
+
+    /// <summary>Applies the remote interval and threshold. An interval outside <see cref="MinAdTimer"/> to
+    /// <see cref="MaxAdTimer"/> (or missing, or not a whole number) keeps the one in force; a threshold that is not
+    /// a finite number of at least <see cref="MinRevenueThreshold"/> is ignored.</summary>
     void GetRemoteData()
     {
         var sdk = Sdk!;
         var timer = sdk.GetLong("adtimer");
-        if (timer > 0)
+        if (timer is >= MinAdTimer and <= MaxAdTimer)
         {
             TakeAdTimer = timer;
             if (Svc.IsLive(AdCaller._inst))
@@ -159,14 +165,17 @@ public sealed class FirebaseManager : Behaviour
                 c.time = timer;
             }
         }
-        else Log.Info($"Remote adtimer missing or not positive ({timer}); the interstitial interval stays as configured.");
+        else Log.Info($"Remote adtimer {timer} is missing or outside {MinAdTimer} to {MaxAdTimer} s; the interstitial interval in force stays.");
         revenue_maxValue_St = sdk.GetString("custom_rev");
-        if (double.TryParse(revenue_maxValue_St, NumberStyles.Float, CultureInfo.InvariantCulture, out var rev) && double.IsFinite(rev) && rev > 0)
+        if (double.TryParse(revenue_maxValue_St, NumberStyles.Float, CultureInfo.InvariantCulture, out var rev) && double.IsFinite(rev) && rev >= MinRevenueThreshold)
             revenue_maxValue = rev;
-        else if (revenue_maxValue_St.Length > 0) Log.Info($"Remote custom_rev \"{revenue_maxValue_St}\" is not a positive number; the threshold stays.");
-        Log.Info("AdTimer" + TakeAdTimer.ToString(CultureInfo.InvariantCulture));
+        else if (revenue_maxValue_St.Length > 0) Log.Info($"Remote custom_rev \"{revenue_maxValue_St}\" is not a number of at least {MinRevenueThreshold.ToString(CultureInfo.InvariantCulture)}; the threshold stays.");
+        Log.Info("AdTimer" + IntervalInForce.ToString(CultureInfo.InvariantCulture));
         Log.Info("Taichi Value" + revenue_maxValue.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>The interstitial interval the ad caller restores at each reset (the last remote one without it).</summary>
+    static double IntervalInForce => Svc.IsLive(AdCaller._inst) ? AdCaller._inst!._timeTake : TakeAdTimer;
 
     // ---- consent ----
 

@@ -82,36 +82,56 @@ public sealed class MemoryEventSink : IEventSink
     public void Clear() => records.Clear();
 }
 
-/// <summary>Appends one JSON line per event to a file ("analytics.jsonl"), flushed per line. A write that
-/// fails is logged once; later events are dropped.</summary>
+/// <summary>Appends one JSON line per event to a file ("analytics.jsonl"), flushed per line. When the file
+/// would grow past <see cref="MaxBytes"/> it is renamed to "analytics.jsonl.1" (replacing the older one) and a
+/// new one is started. A write that fails is logged once; later events are dropped.</summary>
 public sealed class JsonLinesFileSink : IEventSink, IDisposable
 {
+    public const long DefaultMaxBytes = 5 * 1024 * 1024;
+
     readonly string path;
     StreamWriter? writer;
+    long length;
     bool failed;
 
-    public JsonLinesFileSink(string path) { this.path = path; }
+    public JsonLinesFileSink(string path, long maxBytes = DefaultMaxBytes) { this.path = path; MaxBytes = maxBytes; }
     public string Path => path;
+    /// <summary>The size at which the file is rotated.</summary>
+    public long MaxBytes { get; }
+    /// <summary>Where the previous file goes when the current one is full.</summary>
+    public string OldPath => path + ".1";
 
     public void Write(EventRecord record)
     {
         if (failed) return;
         try
         {
-            if (writer == null)
+            var line = Encoding.UTF8.GetBytes(record.ToJsonLine() + "\n");
+            if (writer == null) Open();
+            if (length > 0 && length + line.Length > MaxBytes)
             {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-                writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = false };
+                writer!.Dispose();
+                writer = null;
+                File.Move(path, OldPath, overwrite: true);
+                Open();
             }
-            writer.Write(record.ToJsonLine());
-            writer.Write('\n');
-            writer.Flush();
+            writer!.BaseStream.Write(line);
+            writer.BaseStream.Flush();
+            length += line.Length;
         }
         catch (Exception e)
         {
             failed = true;
             Log.Error($"Analytics events can no longer be written to {path}: {e.GetType().Name}: {e.Message}");
         }
+    }
+
+    void Open()
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        length = fs.Length;
+        writer = new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = false };
     }
 
     public void Dispose() { try { writer?.Dispose(); } catch { } writer = null; }

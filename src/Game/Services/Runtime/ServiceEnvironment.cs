@@ -36,8 +36,9 @@ public sealed class ServiceEnvironment : IWorldSystem
         Dispatcher = new SdkDispatcher(clock);
         Screen = new ServiceScreen();
         ConsentStore = new ConsentStore(folder);
+        SavedStateNotice.ConsentLoaded(ConsentStore);
         Events = new EventLog(sink, clock);
-        Ads = new AdSimulator(settings.Simulation, Dispatcher, Screen, NotifyFocus);
+        Ads = new AdSimulator(settings.Simulation, Dispatcher, Screen, AdFocus);
         var mediation = new SimulatedAdMediation(Ads);
         Mediation = mediation;
         Network = new SimulatedAdNetwork(Ads);
@@ -120,7 +121,30 @@ public sealed class ServiceEnvironment : IWorldSystem
         Screen.Tick();
     }
 
+    /// <summary>The window gained or lost the focus. Ignored while a full-screen ad is up: the ad's own focus loss
+    /// and return stand for it, and a return in between must not end the ad's pause.</summary>
     public void NotifyFocus(bool focused)
+    {
+        if (Screen.HasFullScreenAd || Ads.Current != null)
+        {
+            Log.Info($"Focus {(focused ? "return" : "loss")} ignored while an ad is on screen.");
+            return;
+        }
+        RaiseFocus(focused);
+    }
+
+    /// <summary>True while the focus return that ends a full-screen ad is being handled.</summary>
+    public bool FocusReturnFromAd { get; private set; }
+
+    /// <summary>The focus loss and return a full-screen ad brings (from the ad stand-ins).</summary>
+    internal void AdFocus(bool focused)
+    {
+        FocusReturnFromAd = focused;
+        try { RaiseFocus(focused); }
+        finally { FocusReturnFromAd = false; }
+    }
+
+    void RaiseFocus(bool focused)
     {
         HasFocus = focused;
         var handlers = FocusChanged;

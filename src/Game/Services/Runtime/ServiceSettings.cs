@@ -163,7 +163,8 @@ public sealed class ServiceSettings
             var defaults = new ServiceSettings();
             try
             {
-                AtomicFile.WriteAllText(path, defaults.ToJson());
+                // it holds the mediation key: readable by the user alone
+                AtomicFile.WriteAllText(path, defaults.ToJson(), userOnly: true);
                 Log.Info($"Service settings written with defaults to {path}");
             }
             catch (Exception e) { Log.Warning($"Service settings could not be written to {path}: {e.GetType().Name}; using defaults."); }

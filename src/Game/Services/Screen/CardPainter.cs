@@ -29,7 +29,7 @@ public static class CardPainter
     }
 
     /// <summary>A rounded panel with a soft vertical gradient, drawn from a cached texture.</summary>
-    public static void Panel(IRenderBackend b, RectF r, float radius, Color top, Color bottom, int outline = 0)
+    public static void Panel(IRenderBackend b, RectF r, float radius, Color top, Color bottom, int outline = 0, Color? tint = null)
     {
         var w = Math.Max(1, (int)MathF.Round(r.Width));
         var h = Math.Max(1, (int)MathF.Round(r.Height));
@@ -45,7 +45,7 @@ public static class CardPainter
             TopLeft = new(r.X, r.Y), TopRight = new(r.XMax, r.Y),
             BottomRight = new(r.XMax, r.YMax), BottomLeft = new(r.X, r.YMax),
         };
-        b.DrawQuad(tex.Prepare(b), q, new RectF(0, 0, tex.Width, tex.Height), Color.White);
+        b.DrawQuad(tex.Prepare(b), q, new RectF(0, 0, tex.Width, tex.Height), tint ?? Color.White);
     }
 
     /// <summary>Diagonal warning stripes across a strip: the mark of a simulated ad.</summary>

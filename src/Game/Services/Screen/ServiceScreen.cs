@@ -136,6 +136,21 @@ public sealed class ServiceScreen : IPointerInterceptor
 
     public void RemoveBanner(BannerSlot slot) { banners.Remove(slot); if (pressedBanner == slot) pressedBanner = null; }
 
+    // ---- keys ----
+
+    /// <summary>While a full-screen ad is up the keys go to it alone (Esc does not reach the game's panels).</summary>
+    public bool HoldsKeys => HasFullScreenAd;
+
+    /// <summary>Esc or Back on an ad card: closes its dialog if one is up, else presses its close button.</summary>
+    public void TakeKeys(Keys keys)
+    {
+        if ((keys & (Keys.Escape | Keys.Back)) == 0) return;
+        var card = cards.Where(c => c.IsFullScreenAd).OrderBy(c => c.Layer).LastOrDefault();
+        if (card == null) return;
+        if (card.Dialog != null) card.Dialog = null;
+        else card.Button("close")?.Press();
+    }
+
     // ---- pointer ----
 
     public bool CapturePress(Vector2 p)

@@ -133,7 +133,7 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
                     return 0;
                 case JsonValueKind.String:
                     return long.TryParse(v.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
-                case JsonValueKind.True: return 1;
+                // a true or false is not a number: it reads as no value, as the service's typed read does
                 default: return 0;
             }
         }

@@ -12,7 +12,7 @@ public class FrameworkDemoWalkthroughTests
     public void Walkthrough_of_the_framework_demo_reaches_the_level_complete_panel_by_pointer_alone()
     {
         GameBoot.ResetProcessState();
-        RealTime.Timer = WorldClockRealTimer.Instance;
+        using var realTime = RealTime.Use(WorldClockRealTimer.Instance);
         using var d = new GameDriver(new[] { DemoScenes.Find("framework")! });
         var bot = new SpruceUp.Game.Framework.Bot(d.World);
         var report = bot.RunUnder(d, new[]

@@ -1,3 +1,4 @@
+using SpruceUp.Game.Framework.Kit;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Motion;
@@ -26,8 +27,8 @@ public class CareManagerTests
         protected override void Awake()
         {
             base.Awake();
-            Paint = AddLayer("Paint", () => PaintLayer, CareLayerKind.Paint, 0.2f, PaintProgress);
-            Wipe = AddLayer("Wipe", () => WipeLayer, CareLayerKind.Erase, 0.9f, WipeProgress);
+            Paint = AddLayer("Paint", () => PaintLayer, LayerKind.Paint, 0.2f, PaintProgress);
+            Wipe = AddLayer("Wipe", () => WipeLayer, LayerKind.Erase, 0.9f, WipeProgress);
             Paint.Completed = () => PaintDone++;
             Wipe.Completed = () => WipeDone++;
         }
@@ -146,18 +147,18 @@ public class CareManagerTests
     }
 
     [Theory]
-    [InlineData(CareLayerKind.Paint, new[] { 1f, 0.15f, 0.1f, 0f }, 1)]  // jumps straight past the threshold: once, on that call
-    [InlineData(CareLayerKind.Paint, new[] { 0.9f, 0.5f, 0.21f }, -1)]  // not there yet
-    [InlineData(CareLayerKind.Paint, new[] { 0.5f, 0.2f, 0.2f }, 1)]    // exactly at the threshold
-    [InlineData(CareLayerKind.Erase, new[] { 0f, 0.95f, 1f }, 1)]
-    [InlineData(CareLayerKind.Erase, new[] { 0.3f, 0.89f }, -1)]
-    public void A_layer_completes_once_on_the_call_that_reaches_its_threshold(CareLayerKind kind, float[] reports, int completingCall)
+    [InlineData(LayerKind.Paint, new[] { 1f, 0.15f, 0.1f, 0f }, 1)]  // jumps straight past the threshold: once, on that call
+    [InlineData(LayerKind.Paint, new[] { 0.9f, 0.5f, 0.21f }, -1)]  // not there yet
+    [InlineData(LayerKind.Paint, new[] { 0.5f, 0.2f, 0.2f }, 1)]    // exactly at the threshold
+    [InlineData(LayerKind.Erase, new[] { 0f, 0.95f, 1f }, 1)]
+    [InlineData(LayerKind.Erase, new[] { 0.3f, 0.89f }, -1)]
+    public void A_layer_completes_once_on_the_call_that_reaches_its_threshold(LayerKind kind, float[] reports, int completingCall)
     {
         var (d, m, _) = Open();
         using var _d = d;
         d.Seconds(0.6f);
-        var layer = kind == CareLayerKind.Paint ? m.Paint : m.Wipe;
-        var done = () => kind == CareLayerKind.Paint ? m.PaintDone : m.WipeDone;
+        var layer = kind == LayerKind.Paint ? m.Paint : m.Wipe;
+        var done = () => kind == LayerKind.Paint ? m.PaintDone : m.WipeDone;
         for (var i = 0; i < reports.Length; i++)
         {
             layer.Handler!(reports[i]);
@@ -167,7 +168,7 @@ public class CareManagerTests
         Assert.True(layer.isPaintCompleted);
         Assert.False(layer.IsSubscribed);
         // a paint layer is shown whole at once, an erase layer wiped
-        Assert.Equal(kind == CareLayerKind.Paint ? 0f : 1f, layer.PaintManager!.Progress);
+        Assert.Equal(kind == LayerKind.Paint ? 0f : 1f, layer.PaintManager!.Progress);
     }
 
     [Fact]

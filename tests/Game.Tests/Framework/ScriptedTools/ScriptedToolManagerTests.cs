@@ -1,3 +1,4 @@
+using SpruceUp.Game.Framework.Kit;
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Scratch;

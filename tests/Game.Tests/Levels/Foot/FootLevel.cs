@@ -2,6 +2,7 @@ using System.Diagnostics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Testing;
 using SpruceUp.Engine.UI;
+using SpruceUp.Game.Framework;
 using SpruceUp.Game.Levels.Foot;
 using SpruceUp.Game.Shell;
 
@@ -45,60 +46,15 @@ internal sealed class FootLevel : IDisposable
         }
     }
 
-    /// <summary>When set, every move played is also written here in frame pixels (for replaying in the real window).</summary>
-    public TextWriter? Record { get; set; }
-
-    public void Play(WalkMove move)
+    /// <summary>Plays bot moves on the level (pointer input only) until they are done; fails the test naming the move
+    /// where the bot got stuck.</summary>
+    public BotReport Run(Func<Bot, IEnumerable<BotMove>> moves)
     {
-        Record?.WriteLine(move switch
-        {
-            WalkMove.Press p => $"press {F(p.At)}",
-            WalkMove.MoveTo mv => $"move {F(mv.At)}",
-            WalkMove.Release => "release",
-            WalkMove.Wait w => $"wait {w.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
-            WalkMove.ClickUI c => $"click {FS(UITesting.ScreenCenter(Driver.Get(c.Path)))}",
-            _ => "",
-        });
-        switch (move)
-        {
-            case WalkMove.Press p: Timed(() => Driver.Press(p.At)); break;
-            case WalkMove.MoveTo mv: Timed(() => Driver.MoveTo(mv.At)); break;
-            case WalkMove.Release: Timed(() => Driver.Release()); break;
-            case WalkMove.Wait w:
-                for (var i = 0; i < Math.Max(1, (int)MathF.Ceiling(w.Seconds / Driver.Step)); i++) Timed(() => Driver.Frames());
-                break;
-            case WalkMove.ClickUI c:
-                var at = UITesting.ScreenCenter(Driver.Get(c.Path));
-                Timed(() => Driver.PressScreen(at));
-                Timed(() => Driver.Release());
-                break;
-        }
+        var bot = new Bot(Driver.World);
+        var report = bot.RunUnder(Driver, moves(bot));
+        Assert.True(report.Succeeded, report.ToString());
+        return report;
     }
-
-    /// <summary>Plays the walkthrough's steps in order; returns how many tries each took.</summary>
-    public Dictionary<string, int> Walk(IEnumerable<WalkStep> steps, float readyTimeout = 12)
-    {
-        var tries = new Dictionary<string, int>();
-        foreach (var step in steps)
-        {
-            stepName = $"waiting for {step.Name}";
-            Until(step.Ready, readyTimeout, $"step {step.Name} to be ready");
-            stepName = step.Name;
-            Record?.WriteLine($"step {step.Name} {Driver.World.Clock.Time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}");
-            var n = 0;
-            do
-            {
-                if (n > 0) Until(step.Ready, readyTimeout, $"step {step.Name} to be ready again");
-                foreach (var move in step.Moves()) Play(move);
-                n++;
-            } while (!step.Done() && n < step.MaxTries);
-            tries[step.Name] = n;
-        }
-        return tries;
-    }
-
-    string F(System.Numerics.Vector2 world) { var f = Driver.WorldToFrame(world); return $"{f.X:0.0} {f.Y:0.0}".Replace(',', '.'); }
-    static string FS(System.Numerics.Vector2 screen) { var f = GameDriver.ScreenToFrame(screen); return $"{f.X:0.0} {f.Y:0.0}".Replace(',', '.'); }
 
     void Timed(Action frame)
     {

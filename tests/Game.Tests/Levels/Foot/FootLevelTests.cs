@@ -29,13 +29,9 @@ public sealed class FootLevelTests
             completed = level.Driver.World.Clock.Time;
             foamAtCompletion = m._SoapScratchManager!.Progress;
         });
-        var steps = new FootWalkthrough(m).Steps();
-        foreach (var move in steps[0].Moves())
-        {
-            level.Play(move);
-            // the foam is finished whole at once, in the frame the soap step completes
-            if (completed >= 0 && foamAtCompletion >= 0) { Assert.Equal(0f, m._SoapScratchManager!.Progress); break; }
-        }
+        level.Run(bot => new[] { bot.Sweep("Soap", "SoapLayer") });
+        // the foam is finished whole at once when the soap step completes
+        Assert.Equal(0f, m._SoapScratchManager!.Progress);
         Assert.InRange(foamAtCompletion, 0f, m.comProgressSoap);
         level.Until(() => m.shower!.canDrag, 3, "the shower");
         Assert.InRange(level.Driver.World.Clock.Time - completed, 1.25 - Frame, 1.25 + 3 * Frame);
@@ -64,7 +60,7 @@ public sealed class FootLevelTests
 
         // scrub the hairy shin with the soap: only foam goes on
         var shin = FootSceneBuilder.FootPoint(500, 1400).Xy();
-        level.Driver.Drag(new[] { FootWalkthrough.Grip(m.soap!), shin, shin + new Vector2(1.5f, 0), shin + new Vector2(-1.5f, 1) }, speed: 10);
+        level.Driver.Drag(new[] { m.soap!.Transform.Position.Xy(), shin, shin + new Vector2(1.5f, 0), shin + new Vector2(-1.5f, 1) }, speed: 10);
         Assert.Equal(0f, m._HairScratchManager!.Progress);
         Assert.True(m._SoapScratchManager!.Progress < 1f, "the soap painted foam");
     }
@@ -110,8 +106,7 @@ public sealed class FootLevelTests
         m.StepCompleted.Add(s => { if (s == "NailCutter") sentOff = d.World.Clock.Time; });
         m.IntoduceNailCutter();
 
-        var walk = new FootWalkthrough(m).Steps().Where(s => s.Name.StartsWith("Nail", StringComparison.Ordinal) && s.Name.Length == 5);
-        level.Walk(walk);
+        level.Run(FootWalkthrough.CutNails);
         level.Until(() => sentOff >= 0, 3, "the cutter's send-off");
         Assert.Equal(5, cuts.Count);
         Assert.InRange(sentOff - cuts[^1], 0.55 - Frame, 0.55 + 2 * Frame);

@@ -14,12 +14,9 @@ public sealed class FootWalkthroughTests(ITestOutputHelper output)
         using var level = new FootLevel();
         var m = level.Manager;
         var d = level.Driver;
-        var walk = new FootWalkthrough(m);
-        // FOOT_MOVES=file writes the moves in frame pixels, for replaying them in the real window
-        using var record = Environment.GetEnvironmentVariable("FOOT_MOVES") is { Length: > 0 } path ? new StreamWriter(path) : null;
-        level.Record = record;
+        var walk = new FootWalkthrough();
 
-        var tries = level.Walk(walk.Steps().SkipLast(1));
+        var report = level.Run(bot => walk.Moves(bot));
         level.Until(() => d.IsShownOnCanvas("Canvas/LevelCompletePanel"), 3, "the level-complete panel");
         var panelAt = d.World.Clock.Time;
         Assert.Equal(Foot_Manager.NailCount, m.nailCounter);
@@ -36,13 +33,12 @@ public sealed class FootWalkthroughTests(ITestOutputHelper output)
 
         Assert.Empty(Log.Recent.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
 
-        level.Walk(walk.Steps().TakeLast(1));
+        d.ClickUI("Canvas/LevelCompletePanel/Body/Next");
         Assert.Equal(2, Prefs.GetInt(NextLevelProcedure.UnlockedIndexKey, 0));
         level.Until(() => d.ActiveScene == LevelRegistry.Levels[2].Name, 4, "the next level to load");
 
         output.WriteLine($"complete panel at {panelAt:0.0} s of game time; next level at {d.World.Clock.Time:0.0} s");
-        output.WriteLine($"heaviest frame {level.WorstFrameMs:0.00} ms (during {level.WorstFrameAt})");
-        output.WriteLine("tries: " + string.Join(", ", tries.Select(t => $"{t.Key} {t.Value}")));
+        output.WriteLine(report.Table());
     }
 }
 
@@ -53,7 +49,7 @@ public sealed class FootBotWalkthroughTests
     [InlineData(true)] // with banners and ad cards on screen, as a player coming through the splash has them
     public void Walkthrough_by_the_bot_plays_the_foot_level_to_its_panel(bool withServices)
     {
-        SpruceUp.Game.Framework.RealTime.Timer = SpruceUp.Game.Framework.WorldClockRealTimer.Instance;
+        using var realTime = SpruceUp.Game.Framework.RealTime.Use(SpruceUp.Game.Framework.WorldClockRealTimer.Instance);
         var report = SpruceUp.Game.Framework.LevelWalkthroughs.RunLevel("Foot", withServices: withServices);
         Assert.True(report.Succeeded, report.ToString());
     }

@@ -70,7 +70,7 @@ public class NoseWalkthroughWithServicesTests
     [Fact]
     public void Walkthrough_by_the_bot_with_banners_and_ad_cards_on_screen_reaches_the_panel()
     {
-        SpruceUp.Game.Framework.RealTime.Timer = SpruceUp.Game.Framework.WorldClockRealTimer.Instance;
+        using var realTime = SpruceUp.Game.Framework.RealTime.Use(SpruceUp.Game.Framework.WorldClockRealTimer.Instance);
         var report = SpruceUp.Game.Framework.LevelWalkthroughs.RunLevel("Nose", withServices: true);
         Assert.True(report.Succeeded, report.ToString());
     }
