@@ -3,6 +3,8 @@ using SpruceUp.Engine;
 using SpruceUp.Engine.Audio;
 using SpruceUp.Engine.Motion;
 using SpruceUp.Engine.Scratch;
+using SpruceUp.Game.Framework.Care;
+using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Game.Framework.ScriptedTools;
 using SpruceUp.Game.Shell;
 
@@ -156,7 +158,8 @@ public sealed class Teeth_Manager : ScriptedToolManager, ITeethContacts
         if (dirtCounter == 1) DisableDirtHint();
         if (child != null)
         {
-            if (child.GetComponent<Animator>() is { } pulse) pulse.Enabled = false;
+            // its pulse stops where it rests, then it shrinks away
+            if (child.GetComponent<HintBob>() is { } pulse) pulse.Enabled = false;
             child.Transform.ScaleTo(0, MarkerShrinkSeconds).SetEase(Ease.InBack);
         }
         Pick(obj);
