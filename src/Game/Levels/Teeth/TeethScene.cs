@@ -197,7 +197,7 @@ internal sealed class TeethSceneBuilder
 
     // ---- tools ----
 
-    KitTool<Drag_Teeth> Tool(string name, string art, string rest, out Transform marker)
+    KitTool<Drag_Teeth> Tool(string name, string art, string rest, out Transform marker, bool resting = true)
     {
         var sprite = GameArt.Sprite(art);
         var at = InBox(rest, sprite);
@@ -208,7 +208,7 @@ internal sealed class TeethSceneBuilder
         });
         // the tool's working point is its pivot; a small trigger there is what the mouth answers to
         SceneParts.Trigger(tool.Tip.GameObject, 0.14f);
-        Resting(tool.Drag);
+        if (resting) Resting(tool.Drag);
         Shadow(tool.Drag, sprite);
         return tool;
     }
@@ -302,8 +302,8 @@ internal sealed class TeethSceneBuilder
         m._ToungEaraseProgress = m._ToungScratchManager.EraseProgress;
         cleaner.Hint(() => layout.Point("hint_tongue").Xy(), hints);
 
-        // 7. the mouth spray: its clip mists the mouth and plays the spray's sound
-        var spray = Tool("MouthSpray", TeethArt.MouthSpray, "tool_rest_mouth_spray", out var sprayAt);
+        // 7. the mouth spray: its own animator is its spraying clip, which mists the mouth and plays the spray's sound
+        var spray = Tool("MouthSpray", TeethArt.MouthSpray, "tool_rest_mouth_spray", out var sprayAt, resting: false);
         m.mouthSpray = spray.Drag;
         m.mouthSpray_Init_Pos = sprayAt;
         Answers(m.sprayCollider!, spray);
