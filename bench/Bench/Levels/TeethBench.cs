@@ -1,0 +1,78 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using SpruceUp.Bench.Motion;
+using SpruceUp.Engine;
+using SpruceUp.Engine.Testing;
+using SpruceUp.Game;
+using SpruceUp.Game.Levels.Teeth;
+using SpruceUp.Game.Shell;
+
+namespace SpruceUp.Bench.Levels;
+
+/// <summary>
+/// The dentist's chair: loading its scene with the art rasterized afresh (cold) and from the art already in memory
+/// (warm), and one frame of the heaviest steady play, the tooth brush scrubbed over the plaque with its foam.
+/// </summary>
+[Config(typeof(ShortInProcessConfig))]
+[MemoryDiagnoser]
+public class TeethBench
+{
+    static readonly int TeethScene = LevelRegistry.BuildIndexOf(3);
+    GameDriver? scrub;
+    Vector2[] path = [];
+    int at;
+
+    [GlobalSetup(Targets = new[] { nameof(LoadWarm) })]
+    public void WarmArt()
+    {
+        GameArt.Create(null);
+        Load();
+    }
+
+    [IterationSetup(Target = nameof(LoadCold))]
+    public void FreshArt() => GameArt.Create(null);
+
+    [Benchmark]
+    public void LoadCold() => Load();
+
+    [Benchmark]
+    public void LoadWarm() => Load();
+
+    static void Load()
+    {
+        GameBoot.ResetProcessState();
+        using var d = new GameDriver(ShellScenes.BuildList(), startScene: TeethScene);
+        d.Frames();
+    }
+
+    [GlobalSetup(Target = nameof(BrushFrame))]
+    public void HoldTheBrush()
+    {
+        GameArt.Create(null);
+        GameBoot.ResetProcessState();
+        scrub = new GameDriver(ShellScenes.BuildList(), startScene: TeethScene);
+        var m = scrub.World.FindAll<Teeth_Manager>().Single();
+        // the plaque never counts as done, so every frame scrubs
+        m.comProgressTeeth = 2;
+        m.isDirt = false;
+        scrub.Until(() => m.dirtRemover!.canDrag, 3, "the level start");
+        m.IntoduceBrush();
+        scrub.Until(() => m.toothBrush!.canDrag, 3, "the brush");
+        scrub.Press(m.toothBrush!.Transform.Position.Xy());
+        var list = new List<Vector2>();
+        for (var row = 0; row < 12; row++)
+            for (var k = 0; k <= 20; k++)
+                list.Add(new Vector2((row % 2 == 0 ? k : 20 - k) * 0.3f - 3f, 4.6f - row * 0.45f));
+        path = list.ToArray();
+    }
+
+    [Benchmark]
+    public void BrushFrame()
+    {
+        scrub!.MoveTo(path[at]);
+        at = (at + 1) % path.Length;
+    }
+
+    [GlobalCleanup(Target = nameof(BrushFrame))]
+    public void Done() => scrub?.Dispose();
+}
