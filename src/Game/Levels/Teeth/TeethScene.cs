@@ -292,6 +292,14 @@ internal sealed class TeethSceneBuilder
         var cleaner = Tool("ToungeCleaner", TeethArt.TongueCleaner, "tool_rest_tongue_cleaner", out var cleanerAt);
         cleaner.Drag.isDragSound = true;
         cleaner.Drag.DragSound = GameAudio.Clip("swish");
+        // flakes of the coat come off the scraper's edge
+        cleaner.Drag.parti_Clip = Held("Flakes", cleaner.Tip, go =>
+        {
+            var flakes = ParticlePresets.Dust(go, Color.FromHex("#E6D9A8"));
+            flakes.Emission.RateOverTime = 0;
+            flakes.Emission.RateOverDistance = 3f;
+            return flakes;
+        });
         m.toungeCleaner = cleaner.Drag;
         m.toungeCleaner_Init_Pos = cleanerAt;
         m._ToungScratchManager = cleaner.AddLayer(new ToolLayerSpec
