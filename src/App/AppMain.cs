@@ -118,6 +118,9 @@ public static class AppMain
             FixedStep = options.Headless ? 1f / 60f : null,
             SkipRender = options.Headless,
         });
+        // art still loading behind the scenes finishes before the data folder is let go
+        if (!SpruceUp.Game.Shell.BackgroundWork.WaitAll(TimeSpan.FromSeconds(10)))
+            Console.Error.WriteLine("SpruceUp: background loading was still running at exit.");
         if (options.Screenshot != null && options.Headless)
             Console.Error.WriteLine("SpruceUp: --screenshot needs a window; no screenshot was saved in the headless run.");
         if (measure != null)
