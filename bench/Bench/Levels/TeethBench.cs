@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SpruceUp.Bench.Motion;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Testing;
 using SpruceUp.Game;
@@ -13,44 +12,22 @@ namespace SpruceUp.Bench.Levels;
 /// The dentist's chair: loading its scene with the art rasterized afresh (cold) and from the art already in memory
 /// (warm), and one frame of the heaviest steady play, the tooth brush scrubbed over the plaque with its foam.
 /// </summary>
-[Config(typeof(ShortInProcessConfig))]
+[Config(typeof(SpruceUp.Bench.InProcessConfig))]
 [MemoryDiagnoser]
-public class TeethBench
+public class TeethBench : LevelLoadBench
 {
-    static readonly int TeethScene = LevelRegistry.BuildIndexOf(3);
     GameDriver? scrub;
     Vector2[] path = [];
     int at;
 
-    [GlobalSetup(Targets = new[] { nameof(LoadWarm) })]
-    public void WarmArt()
-    {
-        GameArt.Create(null);
-        Load();
-    }
-
-    [IterationSetup(Target = nameof(LoadCold))]
-    public void FreshArt() => GameArt.Create(null);
-
-    [Benchmark]
-    public void LoadCold() => Load();
-
-    [Benchmark]
-    public void LoadWarm() => Load();
-
-    static void Load()
-    {
-        GameBoot.ResetProcessState();
-        using var d = new GameDriver(ShellScenes.BuildList(), startScene: TeethScene);
-        d.Frames();
-    }
+    protected override int Position => 3;
 
     [GlobalSetup(Target = nameof(BrushFrame))]
     public void HoldTheBrush()
     {
         GameArt.Create(null);
         GameBoot.ResetProcessState();
-        scrub = new GameDriver(ShellScenes.BuildList(), startScene: TeethScene);
+        scrub = new GameDriver(ShellScenes.BuildList(), startScene: SceneIndex);
         var m = scrub.World.FindAll<Teeth_Manager>().Single();
         // the plaque never counts as done, so every frame scrubs
         m.comProgressTeeth = 2;
