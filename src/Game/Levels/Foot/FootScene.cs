@@ -498,7 +498,7 @@ internal sealed class FootSceneBuilder
         Sprite normal, Sprite selected, Action<int> choose, Action next, string rewardName)
     {
         var panel = ShellUI.Panel(canvas, name, new Vector2(1040, 430), Vector2.Zero);
-        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(1040, 430), new Vector2(0.5f, 0));
+        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(1040, 430), new Vector2(0.5f, 0));
         var label = ShellUI.Label(panel, "Title", title, 58, Color.White, 6, Color.FromHex("#B86A8A"));
         label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-90, -62), new Vector2(760, 90));
         var selection = panel.GameObject.AddComponent<SelectionCanvas>();
