@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpruceUp.Engine;
 using SpruceUp.Game.Shell;
 
 namespace SpruceUp.Game.Framework;
@@ -16,7 +17,7 @@ public class StraightenerDrag : PaintDrag
 
     bool loopPlaying;
 
-    /// <summary>How much of the remaining way the tool covers in one drag frame.</summary>
+    /// <summary>How much of the remaining way the tool covers in one drag frame (at 60 fps; the same feel at any rate).</summary>
     public const float Follow = 0.7f;
 
     /// <summary>Where the tool goes this drag frame from <paramref name="position"/> towards the pointer target.</summary>
@@ -24,7 +25,7 @@ public class StraightenerDrag : PaintDrag
     {
         target.X = Math.Clamp(target.X, Math.Min(minBounds.X, maxBounds.X), Math.Max(minBounds.X, maxBounds.X));
         target.Y = Math.Clamp(target.Y, Math.Min(minBounds.Y, maxBounds.Y), Math.Max(minBounds.Y, maxBounds.Y));
-        return position + (target - position) * Follow;
+        return position + (target - position) * ToolDrag.Share(Follow, Time.DeltaTime);
     }
 
     protected override void OnPointerDrag()
@@ -43,11 +44,11 @@ public class StraightenerDrag : PaintDrag
         lastDragPosition = Transform.Position;
     }
 
-    protected override void OnPointerUp()
+    // let go (also while the settings panel was open): the moving loop ends with the hold
+    protected override void Update()
     {
-        var wasHeld = IsHeld && !Static.isGamePaused;
-        base.OnPointerUp();
-        if (wasHeld) StopLoop();
+        base.Update();
+        if (!IsHeld) StopLoop();
     }
 
     /// <summary>Stops the moving loop as well as the painting tool's sounds (loops never outlive the tool's use).</summary>
