@@ -407,8 +407,9 @@ internal sealed class HairSceneBuilder
             rt.Place(new Vector2(0.5f, 0), new Vector2(0, middleFromBottom), rt.SizeDelta, new Vector2(0.5f, 0.5f));
         }
 
+        // Next under the picker, its round button (190 px) well above the banner strip
         var next = layout.Pixels("next_button");
-        var nextFromBottom = next is { } nb ? LevelLayout.FrameHeight - (nb.Y + nb.Height / 2) - 10f : 260f;
+        var nextFromBottom = next is { } nb ? LevelLayout.FrameHeight - nb.Y - 40f : 290f;
         m.NextBtn = NextButton(canvas, m.NextBtnFunc, new Vector2(-540, nextFromBottom));
         m.Hint = DragHintHand(OrderHints + 5);
         LevelEnd(m, canvas, At("hint_hair") + new Vector3(0, 1f, 0));
