@@ -204,7 +204,7 @@ public sealed class ScissorHairCollision : Behaviour
 
     public const float CutEndX = -2.83f, LeaveX = -12.5f, FallY = -14f;
     /// <summary>The blades turn to point along the cut while the scissors go to its start.</summary>
-    public float CutAngle = -90f;
+    public float CutAngle = 90f;
 
     public Sequence? cut;
 

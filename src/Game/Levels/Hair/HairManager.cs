@@ -141,6 +141,9 @@ public sealed class HairManager : CareManager
         HintDrag(ShampoTool, Shown(IndicatorsShampo));
     });
 
+    /// <summary>The squeeze: the shampoo spreads on the hair as the blob grows.</summary>
+    public void ShowShampoo() => ShampoLayer?.FadeTo(1f, ShampoHairCollision.BlobGrowTime);
+
     /// <summary>The shampoo is on the hair (the bottle has left): the sponge comes.</summary>
     public void ShampoToolComplete() => MoveInShampoSpongeTool();
 

@@ -209,7 +209,9 @@ internal sealed class HairSceneBuilder
             .Event(0.7f, nameof(CareAnimationRelay.OnCompleteFunc)));
         anim.Enabled = false;
         var squeeze = bottle.Tip.GameObject.AddComponent<ShampoHairCollision>();
-        bottle.Object.AddComponent<AnimationEventsHair>().onCompleteEvent.Add(squeeze.ShampoAnimCompleted);
+        var relay = bottle.Object.AddComponent<AnimationEventsHair>();
+        relay.onCompleteEvent.Add(squeeze.ShampoAnimCompleted);
+        relay.onCompleteEvent.Add(m.ShowShampoo);
         squeeze.drag = bottle.Drag;
         squeeze.FaceCleanerSound = GameAudio.Clip("squeeze");
         squeeze.onCompleteEvent.Add(m.ShampoToolComplete);
@@ -224,6 +226,7 @@ internal sealed class HairSceneBuilder
         squeeze.indicators = m.IndicatorsShampo;
         m.ShampoTool = bottle.Object;
         m.ShampoLayer = Sprite("ShampoGel", hair, Art("Layers/shampoo_gel.svg"), OrderGel, At("shampo_layer"));
+        m.ShampoLayer.Alpha = 0f; // on the hair once it is squeezed
 
         // ---- the sponge works it into foam ----
         var sp = Tool<PaintDrag>("ShampoSpongeTool", Shared("Tools/sponge.svg"), "tool_rest_shampo_sponge", "SpongeTip", drag: "scrub");
