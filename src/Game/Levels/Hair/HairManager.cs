@@ -100,7 +100,9 @@ public sealed class HairManager : CareManager
     /// fraction on every call until the foam is done).</summary>
     public void ShampoSpongeProgress(float progress)
     {
-        if (!shampo.isPaintCompleted)
+        // the foam layer reports from the start (its preparation is a report too): the shampoo shows only once
+        // it has been squeezed onto the hair
+        if (shampooOnHair && !shampo.isPaintCompleted)
         {
             if (ShampoLayer != null) ShampoLayer.Alpha = progress;
             if (ShampoBlob != null) ShampoBlob.Alpha = progress;
@@ -142,7 +144,13 @@ public sealed class HairManager : CareManager
     });
 
     /// <summary>The squeeze: the shampoo spreads on the hair as the blob grows.</summary>
-    public void ShowShampoo() => ShampoLayer?.FadeTo(1f, ShampoHairCollision.BlobGrowTime);
+    public void ShowShampoo()
+    {
+        shampooOnHair = true;
+        ShampoLayer?.FadeTo(1f, ShampoHairCollision.BlobGrowTime);
+    }
+
+    bool shampooOnHair;
 
     /// <summary>The shampoo is on the hair (the bottle has left): the sponge comes.</summary>
     public void ShampoToolComplete() => MoveInShampoSpongeTool();

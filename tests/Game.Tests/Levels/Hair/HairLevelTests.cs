@@ -89,6 +89,10 @@ public class HairLevelTests
     {
         var (d, m) = HairFixture.Started();
         using var _ = d;
+        // the foam's preparation has reported 1 already: no shampoo shows before the squeeze
+        Assert.Equal(0f, m.ShampoLayer!.Alpha);
+        m.ShowShampoo();
+        d.Seconds(1f);
         foreach (var (reported, alpha) in new[] { (1f, 1f), (0.6f, 0.6f), (0.35f, 0.35f), (0.15f, 0f), (0.5f, 0f) })
         {
             m.ShampoSpongeProgress(reported);
