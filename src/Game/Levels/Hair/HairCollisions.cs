@@ -99,7 +99,7 @@ public sealed class CombHairCollision : Behaviour
 /// <summary>
 /// The shampoo bottle's nozzle: carried onto the spot on the hair, the bottle hops over it and squeezes (its clip);
 /// the clip's end (<see cref="ShampoAnimCompleted"/>) plays the squeeze sound and grows the blob, and then the
-/// bottle is sent off and <see cref="onCompleteEvent"/> fires. The spot counts while the bottle is held.
+/// bottle is sent off and <see cref="onCompleteEvent"/> fires. The spot counts only while the bottle is held.
 /// </summary>
 public sealed class ShampoHairCollision : Behaviour
 {
@@ -152,7 +152,7 @@ public sealed class ShampoHairCollision : Behaviour
 /// <summary>
 /// The tweezers' tip: each white hair it touches is plucked — it hangs from the tip from then on — the tweezers
 /// close and a pluck sounds. After the last one the tweezers are sent off and <see cref="onCompleteEvent"/> fires.
-/// The tweezers stay in the hand between plucks.
+/// The tweezers stay in the hand between plucks; a hair counts only while they are held.
 /// </summary>
 public sealed class TweezerHairCollision : Behaviour
 {
@@ -167,6 +167,8 @@ public sealed class TweezerHairCollision : Behaviour
     {
         var hair = other.GameObject;
         if (!whiteHairs.Contains(hair)) return;
+        // plucked only by the hand: tweezers gliding home across the hair pass it by
+        if (tool?.GetComponent<BasicDrag>() is { isDragging: false }) return;
         other.Enabled = false;
         if (hair.Transform.Parent is { } holder)
         {

@@ -101,6 +101,25 @@ public class HairLevelTests
         Assert.True(m.isShampoPaintCompleted);
     }
 
+    [Theory]
+    [InlineData("TweezerTool", "TweezerTip", "WhiteHair2")]
+    [InlineData("ShampoTool", "ShampoNozzle", "ShampooTarget")]
+    public void A_tool_passing_over_its_target_while_not_held_does_nothing(string tool, string tip, string target)
+    {
+        var (d, m) = HairFixture.Started();
+        using var _ = d;
+        m.CombTool!.SetActive(false);
+        if (tool == "TweezerTool") m.MoveInTweezerTool(); else m.MoveInShampoTool();
+        var go = d.Get(tool);
+        d.Until(() => Bot.IsDraggable(go), 2f, tool);
+        // as if gliding home across it: the tip comes onto the target with nobody holding the tool
+        var tipOffset = d.Get(tip).Transform.Position - go.Transform.Position;
+        go.Transform.Position = new Vector3(d.Get(target).GetComponent<Collider>()!.Bounds.Center, 0) - tipOffset;
+        d.Frames(3);
+        Assert.True(Bot.IsDraggable(go));
+        Assert.True(d.Get(target).GetComponent<Collider>()!.Enabled);
+    }
+
     /// <summary>The level with the first flat iron in and ready.</summary>
     static (GameDriver d, HairManager m, StraightenerDrag iron) IronReady()
     {
