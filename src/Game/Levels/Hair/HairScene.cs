@@ -379,7 +379,7 @@ internal sealed class HairSceneBuilder
         cut.targetCollider = cutTarget;
         cut.bottomHairs = bottomHairs;
         cut.cuttinLine = cutLine;
-        cut.scissorSoundClip = GameAudio.Clip("trimmer");
+        cut.scissorSoundClip = GameAudio.Clip("snip");
         cut.onCompleteEvent.Add(m.ScissorComplete);
         m.ScissorTool = sc.Object;
     }
