@@ -11,48 +11,25 @@ using SpruceUp.Game.Shell;
 namespace SpruceUp.Bench.Levels;
 
 /// <summary>
-/// The hair level: loading its scene with the art rasterized afresh (cold) and from the art already in memory
-/// (warm), and one frame of its heaviest steady play, the second flat iron painting its layer while it wipes the
-/// first pass's.
+/// The hair level: its load (cold and warm) and one frame of its heaviest steady play, the second flat iron
+/// painting its layer while it wipes the first pass's.
 /// </summary>
 [Config(typeof(SpruceUp.Bench.InProcessConfig))]
 [MemoryDiagnoser]
-public class HairBench
+public class HairBench : LevelLoadBench
 {
-    static readonly int HairScene = LevelRegistry.BuildIndexOf(6);
+    protected override int Position => 6;
+
     GameDriver? iron;
     Vector2[] path = [];
     int at;
-
-    [GlobalSetup(Targets = new[] { nameof(LoadWarm) })]
-    public void WarmArt()
-    {
-        GameArt.Create(null);
-        Load();
-    }
-
-    [IterationSetup(Target = nameof(LoadCold))]
-    public void FreshArt() => GameArt.Create(null);
-
-    [Benchmark]
-    public void LoadCold() => Load();
-
-    [Benchmark]
-    public void LoadWarm() => Load();
-
-    static void Load()
-    {
-        GameBoot.ResetProcessState();
-        using var d = new GameDriver(ShellScenes.BuildList(), startScene: HairScene);
-        d.Frames();
-    }
 
     [GlobalSetup(Target = nameof(IronFrame))]
     public void HoldTheSecondIron()
     {
         GameArt.Create(null);
         GameBoot.ResetProcessState();
-        iron = new GameDriver(ShellScenes.BuildList(), startScene: HairScene);
+        iron = new GameDriver(ShellScenes.BuildList(), startScene: SceneIndex);
         var m = iron.World.FindAll<HairManager>().Single();
         iron.Until(() => Bot.IsDraggable(m.CombTool!), 3, "the comb");
         m.CombTool!.SetActive(false);
