@@ -36,6 +36,14 @@ public abstract class StepSounds<TCollection> : Behaviour where TCollection : cl
         return soundSystem.CreateSound().WithSoundData(data).PlayWithId();
     }
 
+    /// <summary>Plays a record at a pitch varied a little each time; its play id, or -1.</summary>
+    protected int PlayRandomPitch(SoundData? data)
+    {
+        if (soundSystem == null || soundSystem.IsDestroyed || data == null) return -1;
+        data.clip ??= lateClip?.Invoke(data);
+        return soundSystem.CreateSound().WithSoundData(data).WithRandomPitch().PlayWithId();
+    }
+
     /// <summary>Starts a loop and gives the id to keep: the new one, or <paramref name="kept"/> when the request was
     /// refused (the same loop still playing), so the stop that follows still stops the loop that sounds.</summary>
     protected int PlayLoop(SoundData? data, int kept)
