@@ -9,7 +9,7 @@ namespace SpruceUp.Game.Levels.MustacheNose;
 /// side's trigger: the bud is put straight, goes to the side's start point and its cleaning clip plays while the
 /// bud itself is hidden. The left side answers only once the right clip has ended (<see cref="AfterRightProcess"/>);
 /// the scene ends the step when the left clip is over. <see cref="processCount"/> counts the passes done; each
-/// side is swabbed once, and a report after the second pass is ignored.
+/// side is swabbed once: a report while the right clip plays, or after the second pass, is ignored.
 /// </summary>
 public sealed class MNCottonBud : MNItem
 {
@@ -29,6 +29,8 @@ public sealed class MNCottonBud : MNItem
 
     /// <summary>A pass is on its way (from the report to the start of its clip).</summary>
     bool passing;
+    /// <summary>The right clip has ended: the left side may be swabbed.</summary>
+    bool leftLive;
 
     public override void OnStart()
     {
@@ -42,7 +44,7 @@ public sealed class MNCottonBud : MNItem
     public override void Process()
     {
         // right, then left, once each: a report during a pass or after the second one does nothing
-        if (passing || processCount >= 2) return;
+        if (passing || processCount >= 2 || (processCount == 1 && !leftLive)) return;
         passing = true;
         InputOn(false);
         ProcessRoutine();
@@ -75,6 +77,7 @@ public sealed class MNCottonBud : MNItem
     /// <summary>End of the right cleaning clip: the bud is back in hand and the left side is marked and live.</summary>
     public void AfterRightProcess()
     {
+        leftLive = true;
         Show(cottonBud, true);
         if (rightAnimator != null) Show(rightAnimator.GameObject, false);
         if (leftAnimator != null)

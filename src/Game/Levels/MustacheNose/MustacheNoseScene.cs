@@ -188,6 +188,9 @@ sealed partial class MustacheNoseBuild
         records.Set(c.headCreamApply, "scrub", 0.45f, loop: true);
         records.Set(c.headCreamPeel, "peel", 0.9f);
         records.Set(c.selection, "tap", 0.8f);
+        // a press sounds even while the last one still rings; the cuts come quicker than one snip lasts
+        c.selection.onlyOneEmitter = false;
+        c.mustacheCut.onlyOneEmitter = false;
         var s = go.AddComponent<MNSounds>();
         s.Setup(system, c, records.Late);
         return s;
