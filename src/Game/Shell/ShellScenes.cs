@@ -16,6 +16,8 @@ public static class ShellScenes
 {
     public const string SplashName = "Splash";
     public const string HomeName = "Home";
+    /// <summary>Another name of the home scene: some level buttons load it by this name.</summary>
+    public const string SelectionDeleteSceneName = "SelectionDeleteScene";
     /// <summary>The bottom strip of the frame the small banner takes (it takes presses like a real one).</summary>
     public const float BannerBand = 150;
 
@@ -37,7 +39,7 @@ public static class ShellScenes
     public static IEnumerable<SceneDefinition> BuildList()
     {
         yield return new SceneDefinition(SplashName, BuildSplash);
-        yield return new SceneDefinition(HomeName, BuildHome);
+        yield return new SceneDefinition(HomeName, BuildHome) { Aliases = new[] { SelectionDeleteSceneName } };
         foreach (var level in LevelRegistry.Levels)
         {
             var entry = level;
