@@ -250,6 +250,7 @@ public sealed class FaceMakeupManager : CareManager
         if (counterConcealer != 2) return;
         SendOff(ConcealerTool, () =>
         {
+            PutAway(ConcealerToolLid);
             CareTool.Show(CloseEyes, false);
             MoveInConcealerSpongeTool();
         });
@@ -309,7 +310,11 @@ public sealed class FaceMakeupManager : CareManager
     {
         CareTool.Show(IndicatorsEyelashes, false);
         Celebrate(LayerCentre(eyelashes));
-        SendOff(EyelashesTool, ShowNext);
+        SendOff(EyelashesTool, () =>
+        {
+            PutAway(EyelashesToolLid);
+            ShowNext();
+        });
     }
 
     // ---- 8. the eyeshadow ----
@@ -502,6 +507,13 @@ public sealed class FaceMakeupManager : CareManager
     static void SetSprite(SpriteRenderer? renderer, Sprite? sprite)
     {
         if (renderer != null && sprite != null) renderer.Sprite = sprite;
+    }
+
+    /// <summary>A cap left on the table fades away once its tool has gone.</summary>
+    static void PutAway(GameObject? lid)
+    {
+        if (lid == null || lid.IsDestroyed || lid.GetComponent<SpriteRenderer>() is not { } r) return;
+        r.FadeTo(0f, 0.4f).OnComplete(() => lid.SetActive(false));
     }
 
     static Transform? ChildOf(GameObject? go, int index) =>

@@ -417,8 +417,10 @@ internal sealed class FaceMakeupSceneBuilder
             Tip = new Vector3(0, 0.15f, 0), Hidden = false, PickSound = GameAudio.Clip("pickup"), DragSound = GameAudio.Clip("swish"),
         });
         bb.Transform.SetParent(kit.Transform, worldPositionStays: false);
-        // bristles down, over the pot
-        bb.Transform.LocalPosition = new Vector3(1.6f, 3.1f, 0);
+        // bristles down, just over the pot's powder
+        var up = new Vector3(1.6f, 0.1f, 0);
+        var dipped = new Vector3(1.6f, -0.45f, 0);
+        bb.Transform.LocalPosition = up;
         bb.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
         var blush = bb.AddLayer(new ToolLayerSpec
         {
@@ -427,8 +429,6 @@ internal sealed class FaceMakeupSceneBuilder
         });
         m._BlushPaintManager = blush;
         var kitAnim = kit.AddComponent<Animator>();
-        var up = new Vector3(1.6f, 3.1f, 0);
-        var dipped = new Vector3(1.6f, 2.0f, 0);
         kitAnim.AddState("BlushOpen", Clip.Build("BlushOpen", 1.55f)
             .Move("BlushBrush", (0f, up), (0.45f, up), (0.6f, dipped), (0.75f, up), (0.9f, dipped), (1.05f, up), (1.2f, dipped), (1.4f, up))
             .Rotate("BlushBrush", (0f, 180f), (0.6f, 186f), (0.9f, 174f), (1.2f, 186f), (1.4f, 180f))
