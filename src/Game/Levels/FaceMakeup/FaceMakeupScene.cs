@@ -140,52 +140,24 @@ internal sealed class FaceMakeupSceneBuilder
     {
         // ---- the face-wash bottle: a flip cap, a squeeze, two spots ----
         var bottleArt = FaceArt("Tools/facewash_bottle.svg");
-        var bottle = new GameObject("FacewashTool", tray);
-        bottle.Transform.LocalPosition = Waiting(bottleArt, 0.85f, "tool_rest_facewash");
-        bottle.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
-        var grab = BoxOver(bottle, bottleArt, 0.8f);
-        grab.Enabled = false; // until the cap is open
-        var render = Sprite("FacewashRender", bottle.Transform, bottleArt, OrderTool, Vector3.Zero);
-        Sprite("FacewashLid", render.Transform, FaceArt("Tools/facewash_bottle_lid.svg"), OrderToolFront, new Vector3(0, 0.63f, 0));
-        var nozzle = Child("FacewashNozzle", render.Transform, new Vector3(0, 0.05f, 0));
-        Trigger(nozzle, 0.22f);
-        var drag = bottle.AddComponent<BasicDrag>();
-        drag.is_dragable = drag.is_allowed_to_return = false;
-        drag.toolCollider = nozzle.GetComponent<Collider>();
-        drag.ToolPickSound = GameAudio.Clip("pickup");
-        var anim = bottle.AddComponent<Animator>();
-        anim.AddState("Squeeze", Clip.Build("Squeeze", 0.9f)
-            .Rotate("FacewashRender", (0f, -24.17f), (0.5f, -24.17f), (0.9f, 0f))
-            .Scale("FacewashRender", (0f, new Vector3(1, 1, 1)), (0.18f, new Vector3(1.12f, 0.84f, 1)), (0.4f, new Vector3(1, 1, 1))));
-        anim.AddState("FaceWashLidAnim", Clip.Build("FaceWashLidAnim", 0.75f)
-            .Rotate("FacewashRender/FacewashLid", (0f, 0f), (0.12f, -12f), (0.45f, 128f), (0.6f, 118f))
-            .Event(0.72f, nameof(CareAnimationRelay.OnCompleteFunc)));
-        anim.Enabled = false;
-        bottle.AddComponent<AnimationEventsFaceMakeup>().onCompleteEvent.Add(m.FacewashLidAnimCompletd);
-        bottle.SetActive(false);
-        m.FacewashTool = bottle;
+        var bottle = FaceWashKit.Bottle(tray, Waiting(bottleArt, 0.85f, "tool_rest_facewash"), bottleArt, FaceArt("Tools/facewash_bottle_lid.svg"),
+            OrderTool, OrderToolFront);
+        bottle.Bottle.AddComponent<AnimationEventsFaceMakeup>().onCompleteEvent.Add(m.FacewashLidAnimCompletd);
+        m.FacewashTool = bottle.Bottle;
 
-        var squeeze = nozzle.AddComponent<FaceCleanerFaceMakeupCollision>();
-        squeeze.drag = drag;
-        squeeze.FacewashRender = render.Transform;
+        var squeeze = bottle.Nozzle.AddComponent<FaceCleanerFaceMakeupCollision>();
+        squeeze.drag = bottle.Drag;
+        squeeze.FacewashRender = bottle.Render.Transform;
         squeeze.FaceCleanerSound = GameAudio.Clip("squeeze");
         squeeze.onCompleteEvent.Add(m.FacewashComplete);
         var gel = FaceArt("Effects/facewash_gel.svg");
         for (var i = 1; i <= 2; i++)
         {
-            // the spot's object is where the bottle hops to (its nozzle just above the gel), in the bottle's space;
-            // its collider is on the gel
-            var target = Child($"FacewashTarget{i}", tray, OnTray($"target_facewash_{i}") + new Vector3(0, 0.55f, 0));
-            Trigger(target, 0.6f, new Vector2(0, -0.55f));
-            squeeze.targetObj.Add(target);
-            var hand = Hand($"IndicatorFacewash{i}", character, OnFace($"hint_facewash_{i}") + new Vector3(0.05f, 0.05f, 0), OrderHints);
-            squeeze.indicators.Add(hand);
+            // the bottle hops in the tools' space
+            var (hand, drop) = FaceWashKit.SqueezeSpot(squeeze, $"{i}", tray, OnTray($"target_facewash_{i}"), character,
+                OnFace($"piece_facewash_drop_{i}"), gel, OrderGel, OrderHints, radius: 0.6f);
             m.IndicatorsFacewash.Add(hand);
-            var drop = Sprite($"Drops_Facewash{i}", character, gel, OrderGel, OnFace($"piece_facewash_drop_{i}"));
-            drop.GameObject.AddComponent<PopIn>();
-            drop.GameObject.SetActive(false);
-            squeeze.drops.Add(drop.GameObject);
-            m.Drops_Facewash.Add(drop.GameObject);
+            m.Drops_Facewash.Add(drop);
         }
 
         // ---- the sponge lathers: the foam is painted at its middle ----
@@ -201,11 +173,7 @@ internal sealed class FaceMakeupSceneBuilder
             Name = "FacewashLayer", On = character, Art = Art("Layers/facewash_foam.svg"), Order = OrderFoam, Local = OnFace("layer_facewash"),
             Kind = LayerKind.Paint, Brush = ScratchBrush.Round(1.2f),
         });
-        var foam = Child("SpongeFoam", sp.Transform, Vector3.Zero);
-        ParticlePresets.Foam(foam).SortingOrder = OrderParticles;
-        foam.SetActive(false);
-        sp.Drag.particles = foam;
-        sp.Drag.isParticle = true;
+        FaceWashKit.Lather(sp.Drag, OrderParticles);
         m._FacewashPaintManager = foamLayer;
         var spHand = Hand("HandFacewashIndicator", character, OnFace("hint_facewash_sponge"), OrderHints);
         sp.Drag._indicator = spHand;
@@ -216,22 +184,8 @@ internal sealed class FaceMakeupSceneBuilder
 
         // ---- the shower rinses the same foam: its first child (on the spray) is the foam's brush point then ----
         var showerArt = GameArt.Sprite("Shared/Tools/shower_head.svg");
-        var sh = ToolRecipe.Build<PaintDrag>(new ToolSpec
-        {
-            Name = "ShowerTool", Art = showerArt, Order = OrderTool, Scale = 0.75f, GrabInset = 0.8f,
-            TipName = "ShowerSprayPoint", Tip = new Vector3(0, -1.5f, 0), Hidden = false,
-            PickSound = GameAudio.Clip("pickup"), DragSound = GameAudio.Clip("shower"), DragSoundWhileHeld = true,
-        });
+        var (sh, sprayArea) = FaceWashKit.Shower(Vector3.Zero, 0.75f, FaceArt("Effects/shower_spray.svg"), OrderTool, OrderToolFront, OrderParticles);
         OnTrayAt(sh.Object, Waiting(showerArt, 0.75f, "tool_rest_shower"));
-        var spray = Child("ShowerSpray", sh.Transform, Vector3.Zero);
-        Sprite("SprayJets", spray.Transform, FaceArt("Effects/shower_spray.svg"), OrderToolFront, Vector3.Zero).Alpha = 0.85f;
-        var water = Child("SprayWater", spray.Transform, Vector3.Zero);
-        ParticlePresets.WaterSpray(water).SortingOrder = OrderParticles;
-        var sprayArea = Child("ShowerSprayArea", spray.Transform, new Vector3(0, -1.5f, 0));
-        Trigger(sprayArea, 1.0f);
-        spray.SetActive(false);
-        sh.Drag.particles = spray;
-        sh.Drag.isParticle = true;
         ToolRecipe.Slot(sh.Drag, foamLayer.Card);
         sh.Object.SetActive(false);
         m.ShowerTool = sh.Object;
@@ -241,16 +195,8 @@ internal sealed class FaceMakeupSceneBuilder
         var drops = sprayArea.AddComponent<ShowerCollisionFaceMakeup>();
         for (var i = 1; i <= 8; i++)
         {
-            var d = Child($"WaterDrop{i}", character, OnFace($"piece_water_drop_{i}"));
-            Trigger(d, 0.35f);
-            var size = 0.85f + 0.05f * (i % 4);
-            var picture = Sprite("Bead", d.Transform, bead, OrderDrops, Vector3.Zero, size);
-            picture.Transform.LocalScale = Vector3.Zero;
-            var a = d.AddComponent<Animator>();
-            a.AddState("Run", Clip.Build("Run", 1.9f)
-                .Scale("Bead", (0f, new Vector3(0, 0, 1)), (0.22f, new Vector3(size * 1.15f, size * 1.15f, 1)), (0.35f, new Vector3(size, size, 1)))
-                .Move("Bead", (0f, Vector3.Zero), (0.45f, Vector3.Zero), (1.9f, new Vector3(0, -0.6f, 0))));
-            a.Enabled = false;
+            var d = FaceWashKit.WaterDrop($"WaterDrop{i}", character, OnFace($"piece_water_drop_{i}"), bead, 0.85f + 0.05f * (i % 4), OrderDrops,
+                radius: 0.35f, run: 0.6f);
             m.WaterDrops.Add(d);
             drops.Drops.Add(d);
         }
