@@ -25,7 +25,7 @@ namespace SpruceUp.Game.Framework.Care;
 /// <item>the level end (<see cref="LevelCompleted"/>) and the ad break (<see cref="AdFunctionality"/>, started by none).</item>
 /// </list>
 /// </summary>
-public abstract class CareManager : Behaviour
+public abstract partial class CareManager : Behaviour
 {
     /// <summary>Full-screen cover, opaque when the manager is created and faded out at start.</summary>
     public Image? FadeLayer;

@@ -181,9 +181,7 @@ public sealed class FaceManager : CareManager
         CareTool.CutLayers(FacewashSponge);
         if (HandFacewashIndicator != null)
             foreach (var r in HandFacewashIndicator.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) r.Enabled = false;
-        CareTool.Show(Drops_Facewash, false);
-        Celebrate(LayerCentre(facewash));
-        SendOff(FacewashSponge, () =>
+        WorkDone(facewash, Drops_Facewash, FacewashSponge, () =>
         {
             if (Dust != null)
                 foreach (var r in Dust.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) r.FadeTo(0f, 1f);
@@ -281,8 +279,7 @@ public sealed class FaceManager : CareManager
 
     public void MoveInConcealerSpongeTool() => BringIn(ConcealerSponeTool, 3.5f, () =>
     {
-        CareTool.Show(IndicatorsConcealerSponge, true);
-        HintDrag(ConcealerSponeTool, Shown(IndicatorsConcealerSponge));
+        ShowWork(ConcealerSponeTool, IndicatorsConcealerSponge);
     });
 
     // ---- 9. the happy face and the zoom to the eye ----
@@ -311,16 +308,13 @@ public sealed class FaceManager : CareManager
 
     public void MoveInEyebrowTool() => BringIn(EyebrowTool, 3f, () =>
     {
-        CareTool.Show(IndicatorsEyebrow, true);
-        HintDrag(EyebrowTool, Shown(IndicatorsEyebrow));
+        ShowWork(EyebrowTool, IndicatorsEyebrow);
     });
 
     void EyebrowCompleted()
     {
         CareTool.Show(IndicatorsEyebrow, false);
-        CareTool.Show(ExtrahairsParent, false);
-        Celebrate(LayerCentre(eyebrow));
-        SendOff(EyebrowTool, MoveInEyelashesTool);
+        WorkDone(eyebrow, ExtrahairsParent, EyebrowTool, MoveInEyelashesTool);
     }
 
     // ---- 11. the lashes ----
@@ -337,15 +331,12 @@ public sealed class FaceManager : CareManager
         OpenLid(EyelashesTool, EyelashesToolLid?.Transform, new Vector3(2.339999f, -4.08f, 0), FirstChild(EyelashesTool, 1), disableAnimatorFirst: true);
         EnableEyelashesUI();
         CareTool.SetDrag(EyelashesTool, true, true);
-        CareTool.Show(IndicatorsEyelashes, true);
-        HintDrag(EyelashesTool, Shown(IndicatorsEyelashes));
+        ShowWork(EyelashesTool, IndicatorsEyelashes);
     }
 
     void EyelashesCompleted()
     {
-        CareTool.Show(IndicatorsEyelashes, false);
-        Celebrate(LayerCentre(eyelashes));
-        SendOff(EyelashesTool, ShowNext);
+        WorkDone(eyelashes, IndicatorsEyelashes, EyelashesTool, ShowNext);
     }
 
     // ---- 12. the eyeshadow ----
@@ -353,15 +344,12 @@ public sealed class FaceManager : CareManager
     public void MoveInEyeshadesTool() => BringIn(EyeshadesTool, 2.8f, () =>
     {
         EnableEyeshadesUI();
-        CareTool.Show(IndicatorsEyeshades, true);
-        HintDrag(EyeshadesTool, Shown(IndicatorsEyeshades));
+        ShowWork(EyeshadesTool, IndicatorsEyeshades);
     });
 
     void EyeshadesCompleted()
     {
-        CareTool.Show(IndicatorsEyeshades, false);
-        Celebrate(LayerCentre(eyeshades));
-        SendOff(EyeshadesTool, ShowNext);
+        WorkDone(eyeshades, IndicatorsEyeshades, EyeshadesTool, ShowNext);
     }
 
     // ---- 13. back to the whole face ----
@@ -400,15 +388,12 @@ public sealed class FaceManager : CareManager
     public void MoveInLipstickTool() => BringIn(LipstickTool, 3f, () =>
     {
         EnableLipstickUI();
-        CareTool.Show(IndicatorsLipstick, true);
-        HintDrag(LipstickTool, Shown(IndicatorsLipstick));
+        ShowWork(LipstickTool, IndicatorsLipstick);
     });
 
     void LipstickCompleted()
     {
-        CareTool.Show(IndicatorsLipstick, false);
-        Celebrate(LayerCentre(lipstick));
-        SendOff(LipstickTool, ShowNext);
+        WorkDone(lipstick, IndicatorsLipstick, LipstickTool, ShowNext);
     }
 
     // ---- the Next button (16. the level end) ----

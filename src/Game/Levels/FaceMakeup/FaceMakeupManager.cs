@@ -170,9 +170,7 @@ public sealed class FaceMakeupManager : CareManager
         CareTool.CutLayers(FacewashSponge);
         if (HandFacewashIndicator != null)
             foreach (var r in HandFacewashIndicator.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) r.Enabled = false;
-        CareTool.Show(Drops_Facewash, false);
-        Celebrate(LayerCentre(facewash));
-        SendOff(FacewashSponge, () =>
+        WorkDone(facewash, Drops_Facewash, FacewashSponge, () =>
         {
             Dust?.FadeTo(0f, 1f);
             MoveInShowerTool();
@@ -277,15 +275,12 @@ public sealed class FaceMakeupManager : CareManager
 
     public void MoveInEyebrowTool() => BringIn(EyebrowTool, 2.22f, () =>
     {
-        CareTool.Show(IndicatorsEyebrow, true);
-        HintDrag(EyebrowTool, Shown(IndicatorsEyebrow));
+        ShowWork(EyebrowTool, IndicatorsEyebrow);
     });
 
     void EyebrowCompleted()
     {
-        CareTool.Show(IndicatorsEyebrow, false);
-        Celebrate(LayerCentre(eyebrow));
-        SendOff(EyebrowTool, MoveInEyelashesTool);
+        WorkDone(eyebrow, IndicatorsEyebrow, EyebrowTool, MoveInEyelashesTool);
     }
 
     // ---- 7. the lashes ----
@@ -302,15 +297,12 @@ public sealed class FaceMakeupManager : CareManager
         OpenLid(EyelashesTool, EyelashesToolLid?.Transform, new Vector3(1.5f, -2.5f, 0), ChildOf(EyelashesTool, 1), disableAnimatorFirst: true);
         EnableEyelashesUI();
         CareTool.SetDrag(EyelashesTool, true, true);
-        CareTool.Show(IndicatorsEyelashes, true);
-        HintDrag(EyelashesTool, Shown(IndicatorsEyelashes));
+        ShowWork(EyelashesTool, IndicatorsEyelashes);
     }
 
     void EyelashesCompleted()
     {
-        CareTool.Show(IndicatorsEyelashes, false);
-        Celebrate(LayerCentre(eyelashes));
-        SendOff(EyelashesTool, () =>
+        WorkDone(eyelashes, IndicatorsEyelashes, EyelashesTool, () =>
         {
             PutAway(EyelashesToolLid);
             ShowNext();
@@ -322,15 +314,12 @@ public sealed class FaceMakeupManager : CareManager
     public void MoveInEyeshadesTool() => BringIn(EyeshadesTool, 2.37f, () =>
     {
         EnableEyeshadesUI();
-        CareTool.Show(IndicatorsEyeshades, true);
-        HintDrag(EyeshadesTool, Shown(IndicatorsEyeshades));
+        ShowWork(EyeshadesTool, IndicatorsEyeshades);
     });
 
     void EyeshadesCompleted()
     {
-        CareTool.Show(IndicatorsEyeshades, false);
-        Celebrate(LayerCentre(eyeshades));
-        SendOff(EyeshadesTool, ShowNext);
+        WorkDone(eyeshades, IndicatorsEyeshades, EyeshadesTool, ShowNext);
     }
 
     // ---- 10. the blush kit: the brush dips into the pot, the pot slides away ----
@@ -393,15 +382,12 @@ public sealed class FaceMakeupManager : CareManager
         CareTool.SetDrag(LipstickTool, true, true);
         EnableLipstickUI();
         // its hint is hidden when the lips are done, so it is shown here
-        CareTool.Show(IndicatorsLipstick, true);
-        HintDrag(LipstickTool, Shown(IndicatorsLipstick));
+        ShowWork(LipstickTool, IndicatorsLipstick);
     }
 
     void LipstickCompleted()
     {
-        CareTool.Show(IndicatorsLipstick, false);
-        Celebrate(LayerCentre(lipstick));
-        SendOff(LipstickTool, ShowNext);
+        WorkDone(lipstick, IndicatorsLipstick, LipstickTool, ShowNext);
     }
 
     // ---- the Next button (9, 12 to 14 and the level end) ----

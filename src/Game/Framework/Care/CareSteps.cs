@@ -1,0 +1,27 @@
+using SpruceUp.Engine;
+
+namespace SpruceUp.Game.Framework.Care;
+
+/// <summary>The two ends of a painting step, as every care level runs them.</summary>
+public abstract partial class CareManager
+{
+    /// <summary>A tool is ready to work: its hint shows and the idle hand points from the tool to it.</summary>
+    protected void ShowWork(GameObject? tool, GameObject? indicator)
+    {
+        CareTool.Show(indicator, true);
+        HintDrag(tool, Shown(indicator));
+    }
+
+    /// <summary>A layer is done: its hint goes, a little burst where it lies, and the tool is sent off
+    /// (<paramref name="arrived"/> when it has left).</summary>
+    protected void WorkDone(CareLayer layer, GameObject? indicator, GameObject? tool, Action? arrived) =>
+        WorkDone(layer, new[] { indicator }, tool, arrived);
+
+    /// <summary>As <see cref="WorkDone(CareLayer, GameObject?, GameObject?, Action?)"/>, with several things to hide.</summary>
+    protected void WorkDone(CareLayer layer, IEnumerable<GameObject?> hidden, GameObject? tool, Action? arrived)
+    {
+        CareTool.Show(hidden, false);
+        Celebrate(LayerCentre(layer));
+        SendOff(tool, arrived);
+    }
+}
