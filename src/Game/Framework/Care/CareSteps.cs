@@ -1,4 +1,5 @@
 using SpruceUp.Engine;
+using SpruceUp.Engine.Motion;
 
 namespace SpruceUp.Game.Framework.Care;
 
@@ -23,5 +24,23 @@ public abstract partial class CareManager
         CareTool.Show(hidden, false);
         Celebrate(LayerCentre(layer));
         SendOff(tool, arrived);
+    }
+
+    /// <summary>A capped bottle has arrived: its animator plays the cap clip <paramref name="state"/>.</summary>
+    protected static void PlayCapClip(GameObject? tool, string state)
+    {
+        if (tool?.GetComponent<Animator>() is not { } a) return;
+        a.Play(state);
+        a.Enabled = true;
+    }
+
+    /// <summary>A bottle's cap is open: it can be picked up (its grab box on), the hints of its spots show and the idle
+    /// hand points at the first one left.</summary>
+    protected void BottleOpened(GameObject? bottle, IReadOnlyList<GameObject?> spotHints)
+    {
+        CareTool.SetDrag(bottle, true, true);
+        if (bottle?.GetComponent<BoxCollider2D>() is { } box) box.Enabled = true;
+        CareTool.Show(spotHints, true);
+        HintDrag(bottle, FirstShown(spotHints));
     }
 }

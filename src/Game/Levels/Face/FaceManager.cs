@@ -149,11 +149,7 @@ public sealed class FaceManager : CareManager
 
     public void MoveInFacewashTool() => BringIn(FacewashTool, 3.2f, () =>
     {
-        if (FacewashTool?.GetComponent<Animator>() is { } a)
-        {
-            a.Play("FaceWashLidAnim");
-            a.Enabled = true;
-        }
+        PlayCapClip(FacewashTool, "FaceWashLidAnim");
         Invoke(PlayFaceWashLidSound, 0.5f);
     });
 
@@ -162,10 +158,7 @@ public sealed class FaceManager : CareManager
     /// <summary>The bottle's lid is open: it can be picked up.</summary>
     public void FacewashLidAnimCompletd()
     {
-        CareTool.SetDrag(FacewashTool, true, true);
-        if (FacewashTool?.GetComponent<BoxCollider2D>() is { } box) box.Enabled = true;
-        CareTool.Show(IndicatorsFacewash, true);
-        HintDrag(FacewashTool, FirstShown(IndicatorsFacewash));
+        BottleOpened(FacewashTool, IndicatorsFacewash);
     }
 
     // ---- 2. the sponge lathers the face ----

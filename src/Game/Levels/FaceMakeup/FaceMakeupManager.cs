@@ -134,11 +134,7 @@ public sealed class FaceMakeupManager : CareManager
 
     public void MoveInFacewashTool() => BringIn(FacewashTool, 2.075f, () =>
     {
-        if (FacewashTool?.GetComponent<Animator>() is { } a)
-        {
-            a.Play("FaceWashLidAnim");
-            a.Enabled = true;
-        }
+        PlayCapClip(FacewashTool, "FaceWashLidAnim");
         CareTool.Show(CloseEyes, true);
         Invoke(PlayFaceWashLidSound, 0.5f);
     });
@@ -148,10 +144,7 @@ public sealed class FaceMakeupManager : CareManager
     /// <summary>The bottle's cap is open: it can be picked up.</summary>
     public void FacewashLidAnimCompletd()
     {
-        CareTool.SetDrag(FacewashTool, true, true);
-        if (FacewashTool?.GetComponent<BoxCollider2D>() is { } box) box.Enabled = true;
-        CareTool.Show(IndicatorsFacewash, true);
-        HintDrag(FacewashTool, FirstShown(IndicatorsFacewash));
+        BottleOpened(FacewashTool, IndicatorsFacewash);
     }
 
     /// <summary>Both spots have their gel (the bottle's squeeze): the sponge comes in.</summary>
