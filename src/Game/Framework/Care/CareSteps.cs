@@ -43,4 +43,14 @@ public abstract partial class CareManager
         CareTool.Show(spotHints, true);
         HintDrag(bottle, FirstShown(spotHints));
     }
+
+    /// <summary>
+    /// Bring-in of a tool that opens first (a capped tool, a kit): when it stops, its animator is switched on (the
+    /// opening clip, whose event makes it draggable) and <paramref name="arrived"/> runs (the dip sound, as a rule).
+    /// </summary>
+    protected static void BringInToOpen(GameObject? tool, float targetX, Action? arrived) => BringIn(tool, targetX, () =>
+    {
+        if (tool?.GetComponent<Animator>() is { } a) a.Enabled = true;
+        arrived?.Invoke();
+    }, enableDrag: false);
 }

@@ -237,11 +237,7 @@ public sealed class FaceManager : CareManager
 
     // ---- 7. concealer on three spots ----
 
-    public void MoveInConcealerTool() => BringIn(ConcealerTool, 3.5f, () =>
-    {
-        if (ConcealerTool?.GetComponent<Animator>() is { } a) a.Enabled = true;
-        PlayToolsDipSound();
-    }, enableDrag: false);
+    public void MoveInConcealerTool() => BringInToOpen(ConcealerTool, 3.5f, PlayToolsDipSound);
 
     public void PlayToolsDipSound() => Play(ToolsDipSoundClip);
 
@@ -312,11 +308,7 @@ public sealed class FaceManager : CareManager
 
     // ---- 11. the lashes ----
 
-    public void MoveInEyelashesTool() => BringIn(EyelashesTool, 2.05f, () =>
-    {
-        if (EyelashesTool?.GetComponent<Animator>() is { } a) a.Enabled = true;
-        PlayToolsDipSound();
-    }, enableDrag: false);
+    public void MoveInEyelashesTool() => BringInToOpen(EyelashesTool, 2.05f, PlayToolsDipSound);
 
     /// <summary>The mascara's cap comes off (end of its opening clip).</summary>
     public void EyeLashesAnimComplete()

@@ -210,11 +210,7 @@ public sealed class FaceMakeupManager : CareManager
 
     // ---- 4. concealer on two spots ----
 
-    public void MoveInConcealerTool() => BringIn(ConcealerTool, 1.71f, () =>
-    {
-        if (ConcealerTool?.GetComponent<Animator>() is { } a) a.Enabled = true;
-        PlayToolsDipSound();
-    }, enableDrag: false);
+    public void MoveInConcealerTool() => BringInToOpen(ConcealerTool, 1.71f, PlayToolsDipSound);
 
     public void PlayToolsDipSound() => Play(ToolsDipSoundClip);
 
@@ -278,11 +274,7 @@ public sealed class FaceMakeupManager : CareManager
 
     // ---- 7. the lashes ----
 
-    public void MoveInEyelashesTool() => BringIn(EyelashesTool, 1.2f, () =>
-    {
-        if (EyelashesTool?.GetComponent<Animator>() is { } a) a.Enabled = true;
-        PlayToolsDipSound();
-    }, enableDrag: false);
+    public void MoveInEyelashesTool() => BringInToOpen(EyelashesTool, 1.2f, PlayToolsDipSound);
 
     /// <summary>The mascara's cap comes off (end of its opening clip).</summary>
     public void EyeLashesAnimComplete()
@@ -320,11 +312,7 @@ public sealed class FaceMakeupManager : CareManager
     /// <summary>The kit's brush (its second child), which carries the drag.</summary>
     GameObject? BlushBrush => ChildOf(BlushTool, 1)?.GameObject;
 
-    public void MoveInBlushTool() => BringIn(BlushTool, 0f, () =>
-    {
-        if (BlushTool?.GetComponent<Animator>() is { } a) a.Enabled = true;
-        StartRoutine(BlushDips());
-    }, enableDrag: false);
+    public void MoveInBlushTool() => BringInToOpen(BlushTool, 0f, () => StartRoutine(BlushDips()));
 
     IEnumerator<object?> BlushDips()
     {
