@@ -145,10 +145,11 @@ public abstract class CareManager : Behaviour
     /// first; the lid turns straight in 0.4 s and is thrown to <paramref name="landing"/> in one jump of power 5
     /// (<paramref name="jumpTime"/> s); <paramref name="slideChild"/> slides along its local x to 15.46 in 0.25 s —
     /// after the jump, or during it with <paramref name="slideDuringJump"/> — and is then hidden. The lid is let go
-    /// of the tool where it lands, so it stays on the table while the tool is used.
+    /// of the tool where it lands, so it stays on the table while the tool is used. <paramref name="landed"/> runs
+    /// when the jump ends (at once when there is no lid).
     /// </summary>
     protected static void OpenLid(GameObject? tool, Transform? lid, Vector3 landing, Transform? slideChild,
-        bool disableAnimatorFirst = false, float jumpTime = 0.4f, bool slideDuringJump = false)
+        bool disableAnimatorFirst = false, float jumpTime = 0.4f, bool slideDuringJump = false, Action? landed = null)
     {
         if (disableAnimatorFirst && tool?.GetComponent<Animator>() is { } a) a.Enabled = false;
         void Slide()
@@ -160,9 +161,14 @@ public abstract class CareManager : Behaviour
         {
             lid.SetParent(null, worldPositionStays: true);
             lid.RotateTo(0f, 0.4f);
-            lid.JumpTo(landing, 5f, 1, jumpTime).OnComplete(() => { if (!slideDuringJump) Slide(); });
+            lid.JumpTo(landing, 5f, 1, jumpTime).OnComplete(() =>
+            {
+                if (!slideDuringJump) Slide();
+                landed?.Invoke();
+            });
         }
         if (slideDuringJump || lid == null) Slide();
+        if (lid == null) landed?.Invoke();
     }
 
     // ---- drops (face and hair) ----
