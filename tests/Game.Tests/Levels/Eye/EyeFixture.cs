@@ -2,6 +2,7 @@ using SpruceUp.Engine;
 using SpruceUp.Engine.Testing;
 using SpruceUp.Game.Levels.Eye;
 using SpruceUp.Game.Shell;
+using SpruceUp.Game.Tests.Levels.Face;
 
 namespace SpruceUp.Game.Tests.Levels.Eye;
 
@@ -16,11 +17,7 @@ static class EyeFixture
         return new GameDriver(ShellScenes.BuildList(), startScene: LevelRegistry.BuildIndexOf(Position), beforeLoad: () =>
         {
             Prefs.SetInt("AgePanelPuzzle", 1);
-            if (!withRegistry) return;
-            var registry = new GameObject("GameController").AddComponent<GameController>();
-            for (var i = 0; i < LevelRegistry.Levels.Count; i++)
-                registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
-            registry.currentGameIndex = Position;
+            if (withRegistry) FaceFixture.AddRegistry(Position);
         });
     }
 
