@@ -252,12 +252,7 @@ public sealed class EyeManager : CareManager
     {
         CareTool.Show(IndicatorEyeLiner, false);
         Celebrate(LayerCentre(eyeLiner));
-        SendOff(EyeLinerTool, () =>
-        {
-            // the cap goes with its pen
-            CareTool.Show(EyeLinerToolLid, false);
-            ShowNext();
-        });
+        SendOff(EyeLinerTool, ShowNext);
     }
 
     /// <summary>Not used by the level's own flow (Next brings in the lashes).</summary>
@@ -287,11 +282,7 @@ public sealed class EyeManager : CareManager
     {
         CareTool.Show(IndicatorEyeLashes, false);
         Celebrate(LayerCentre(eyeLashes));
-        SendOff(EyeLashesTool, () =>
-        {
-            CareTool.Show(EyeLashesToolLid, false);
-            ShowNext();
-        });
+        SendOff(EyeLashesTool, ShowNext);
     }
 
     /// <summary>Not used by the level's own flow (Next shows the lens picker).</summary>

@@ -6,6 +6,8 @@ using SpruceUp.Engine.Motion;
 using SpruceUp.Game.Framework;
 using SpruceUp.Game.Shell;
 
+using static SpruceUp.Game.Framework.StepSceneKit;
+
 namespace SpruceUp.Game.Levels.Nose;
 
 // The spray, the trimmer and the ring.
@@ -89,6 +91,9 @@ sealed partial class NoseBuild
         public required Transform Tip;
     }
 
+    /// <summary>Each nostril's trigger: the trimmer area's width (1.6) and its top 1.3 units (canvas y 1000 to 1130).</summary>
+    internal static readonly Vector2 NostrilTriggerSize = new(1.6f, 1.3f);
+
     TrimmerParts Trimmer()
     {
         const float s = 0.9f, tilt = 7f;
@@ -130,11 +135,13 @@ sealed partial class NoseBuild
         item.leftHairPoint = Obj("LeftHairPoint", LeftHairAt).Transform;
         item.hairsMask = World.Current!.FindIncludingInactive("NoseFront");
 
+        // the trigger fills the nostril's part of the trimmer's area, side to side and up to its top edge, so the
+        // trimmer cuts however it goes in; it stops short of where the trimmer starts
         GameObject Trigger(string name, Vector3 at)
         {
             var t = Obj(name, at);
-            var c = t.AddComponent<CircleCollider2D>();
-            c.Radius = 0.55f;
+            var c = t.AddComponent<BoxCollider2D>();
+            c.Size = new Vector2(NostrilTriggerSize.X, NostrilTriggerSize.Y);
             c.IsTrigger = true;
             var trigger = t.AddComponent<BaseTrigger>();
             trigger.targetCollider = tip.GetComponent<CircleCollider2D>();
@@ -144,8 +151,8 @@ sealed partial class NoseBuild
             t.SetActive(false);
             return t;
         }
-        var rightHair = Trigger("RightNostril", C(620, 1090));
-        var leftHair = Trigger("LeftNostril", C(460, 1090));
+        var rightHair = Trigger("RightNostril", C(624, 1065));
+        var leftHair = Trigger("LeftNostril", C(456, 1065));
 
         item.rightAnimator = Cut("Right", "Skin/nose_hair_right.svg", RightHairAt, tilt, C(620, 1125), item, body.GameObject);
         item.leftAnimator = Cut("Left", "Skin/nose_hair_left.svg", LeftHairAt, -tilt, C(460, 1125), item, body.GameObject);
@@ -213,14 +220,11 @@ sealed partial class NoseBuild
         var grab = go.AddComponent<CircleCollider2D>();
         grab.Radius = 0.75f;
         grab.Offset = RingHoopOffset.Xy();
-        var drag = go.AddComponent<BaseDrag>();
-        drag.col = grab;
-        drag.useViewportLimits = true;
-        drag.Enabled = false;
+        var drag = Draggable(go, grab);
         item.input = drag;
 
         // the hint: from the ring to the box
-        var hint = HintHand("RingHint");
+        var hint = HintHand("RingHint", OrderHint);
         hint.Set(PiercingAt + RingHoopOffset, box.Transform.Position - Offstage + new Vector3(0, 0.6f, 0), false);
         hint.GameObject.SetActive(false);
         item.handRing = hint.GameObject;
@@ -243,18 +247,5 @@ sealed partial class NoseBuild
         holder.SetActive(false);
         go.SetActive(false);
         return item;
-    }
-
-    /// <summary>A hint hand (the fingertip is its position).</summary>
-    HandMotion HintHand(string name)
-    {
-        var go = Obj(name, Vector3.Zero);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = GameArt.Sprite("Shared/Hints/hand_pointer.svg", 0.75f);
-        sr.SortingOrder = OrderHint;
-        var m = go.AddComponent<HandMotion>();
-        m.hand = sr;
-        go.Transform.LocalScale = m.restScale;
-        return m;
     }
 }
