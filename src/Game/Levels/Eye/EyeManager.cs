@@ -45,6 +45,8 @@ public sealed class EyeManager : CareManager
     public List<Image?> EyeshadeBtns = new(), EyeLinerBtns = new(), EyeLashesBtns = new(), EyeLenseBtns = new();
     public List<Sprite?> EyeshadeSprites = new(), EyeshadeBottomSprites = new(), EyeLinerSprites = new(), EyeLashesSprites = new(),
         EyeLenseSprites = new();
+    /// <summary>The shadow brush's powder in each shade (the brush shows the colour chosen).</summary>
+    public List<Sprite?> EyeshadeToolSprites = new();
 
     // ---- sounds ----
     public AudioClip? ToolDipSoundClip;
@@ -339,6 +341,7 @@ public sealed class EyeManager : CareManager
         ChooseStyle(EyeshadeBtns, n);
         SetSprite(EyeshadeRender, StyleAt(EyeshadeSprites, n));
         SetSprite(EyeshadeBottomRender, StyleAt(EyeshadeBottomSprites, n));
+        SetSprite(EyeshadeTool?.GetComponent<SpriteRenderer>(), StyleAt(EyeshadeToolSprites, n));
         PlayTap();
     }
 

@@ -251,8 +251,10 @@ internal sealed class EyeSceneBuilder
     {
         var shades = ShadeColours.Select(c => Art("Layers/eyeshade.svg", 1f, c)).ToList();
         m.EyeshadeSprites.AddRange(shades);
-        var brush = PaintTool("EyeshadeTool", GameArt.Sprite("Shared/Tools/brush_makeup.svg", 1f,
-            new Dictionary<string, string> { ["main"] = "#B9A4F2", ["light"] = "#DDD2FB" }), "tool_rest_eyeshade", 3f, "EyeshadeTip", new Vector3(0, -0.2f, 0));
+        // the brush's powder takes the chosen shade
+        m.EyeshadeToolSprites.AddRange(ShadeColours.Select(c =>
+            GameArt.Sprite("Shared/Tools/brush_makeup.svg", 1f, new Dictionary<string, string> { ["main"] = c["main"], ["light"] = c["light"] })));
+        var brush = PaintTool("EyeshadeTool", m.EyeshadeToolSprites[0]!, "tool_rest_eyeshade", 3f, "EyeshadeTip", new Vector3(0, -0.2f, 0));
         m._EyeshadePaintManager = PaintLayer(brush, "EyeshadeLayer", shades[0], OrderShade, At("layer_eyeshade"), 1.0f);
         m.EyeshadeRender = m._EyeshadePaintManager.Card;
         m.EyeshadeTool = brush.Object;

@@ -26,6 +26,7 @@ public class EyeWalkthroughTests(ITestOutputHelper output)
         // the chosen styles are what shows
         Assert.Same(m.EyeshadeSprites[3], m.EyeshadeRender!.Sprite);
         Assert.Same(m.EyeshadeBottomSprites[3], m.EyeshadeBottomRender!.Sprite);
+        Assert.Same(m.EyeshadeToolSprites[3], m.EyeshadeTool!.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Same(m.EyeLinerSprites[1], m.EyeLinerRender!.Sprite);
         Assert.Same(m.EyeLashesSprites[2], m.EyeLashesRender!.Sprite);
         Assert.Same(m.EyeLenseSprites[1], m.EyeLenseRender!.Sprite);
