@@ -10,11 +10,22 @@ namespace SpruceUp.Engine.RaylibHost;
 /// <summary>
 /// The desktop window: a resizable window titled "SpruceUp" showing the 1080 x 1920 reference frame
 /// letterboxed, mouse input mapped into the frame, F11 for fullscreen, and the sound device.
+/// <para>
+/// Raylib sees the mouse button only as a state at each event poll, so a click shorter than a frame (a touchpad
+/// tap) would be lost between two frames. The window therefore paces its frames itself and, while it waits for
+/// the next one, polls events every millisecond or so, keeping each press and release in a
+/// <see cref="PointerEventQueue"/>; key presses and wheel turns seen in those polls are kept for the frame too.
+/// </para>
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly RaylibRenderer renderer;
+    readonly PointerEventQueue pointerEvents = new();
+    Keys pendingKeys;
+    float pendingWheel;
+    double frameInterval = 1.0 / 60;
+    double nextFrameAt;
     bool disposed;
 
     RaylibPlatform(IAudioDevice? audio)
@@ -43,7 +54,8 @@ public sealed class RaylibPlatform : IPlatform
     public static RaylibPlatform Open(int targetFps, bool verbose, Func<IAudioDevice?>? audioFactory = null)
     {
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // no vsync: the frames are paced here, with the input polled while waiting (see the class notes)
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(360, 640, "SpruceUp");
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();
@@ -58,11 +70,23 @@ public sealed class RaylibPlatform : IPlatform
             Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
         }
         Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(targetFps);
+        Raylib.SetTargetFPS(0);
+        ReadDisplay(monitor);
         var audio = audioFactory?.Invoke();
         var p = new RaylibPlatform(audio);
+        p.SetTargetFrameRate(targetFps);
         p.renderer.Init();
         return p;
+    }
+
+    /// <summary>Tells the game what the display and the graphics driver report (the frame rate is chosen from it).</summary>
+    static void ReadDisplay(int monitor)
+    {
+        var hz = Raylib.GetMonitorRefreshRate(monitor);
+        DeviceInfo.DisplayRefreshRate = hz > 0 ? hz : 0;
+        var gpu = GpuInfo.ReadMemoryMb();
+        if (gpu > 0) DeviceInfo.GraphicsMemoryMb = gpu;
+        Log.Info($"Display: {(hz > 0 ? hz + " Hz" : "refresh rate unknown")}; graphics memory: {(gpu > 0 ? gpu + " MB" : "unknown")}");
     }
 
     public string Name => "raylib";
@@ -78,27 +102,64 @@ public sealed class RaylibPlatform : IPlatform
 
     public PointerSample PollInput()
     {
-        // raylib polls events inside EndDrawing; the state read here is this frame's
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        var keys = Keys.None;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys |= Keys.Escape;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter)) keys |= Keys.Enter;
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) keys |= Keys.Space;
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace)) keys |= Keys.Back;
+        // raylib polled events inside EndDrawing, and Present went on polling until now; one more poll
+        // catches what came while the frame was shown
+        Raylib.PollInputEvents();
+        TakeInput();
+        if ((pendingKeys & Keys.F11) != 0) Raylib.ToggleBorderlessWindowed();
         var lb = CurrentLetterbox;
-        return new PointerSample
+        var sample = pointerEvents.TakeFrame(lb.WindowToFrame(Raylib.GetMousePosition()));
+        sample.Wheel = pendingWheel;
+        sample.KeysPressed = pendingKeys & ~Keys.F11;
+        pendingWheel = 0;
+        pendingKeys = Keys.None;
+        return sample;
+    }
+
+    /// <summary>Notes what the last event poll saw: the button's state, key presses, the wheel. Once per poll.</summary>
+    void TakeInput()
+    {
+        pointerEvents.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), CurrentLetterbox.WindowToFrame(Raylib.GetMousePosition()));
+        pendingWheel += Raylib.GetMouseWheelMove();
+        // the key queue holds every press since the poll, even one released again before it
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            FramePosition = lb.WindowToFrame(Raylib.GetMousePosition()),
-            Held = Raylib.IsMouseButtonDown(MouseButton.Left),
-            Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Released = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Wheel = Raylib.GetMouseWheelMove(),
-            KeysPressed = keys,
-        };
+            pendingKeys |= (KeyboardKey)key switch
+            {
+                KeyboardKey.Escape => Keys.Escape,
+                KeyboardKey.Enter => Keys.Enter,
+                KeyboardKey.Space => Keys.Space,
+                KeyboardKey.Backspace => Keys.Back,
+                KeyboardKey.F11 => Keys.F11,
+                _ => Keys.None,
+            };
+        }
+    }
+
+    /// <summary>Waits for the next frame's time, polling events about every millisecond meanwhile.</summary>
+    void PaceFrame()
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        // a frame that ran late is shown at once, and the count goes on from there (no hurrying to catch up)
+        nextFrameAt += frameInterval;
+        if (nextFrameAt < now) nextFrameAt = now;
+        // EndDrawing has just polled
+        TakeInput();
+        while (true)
+        {
+            var left = nextFrameAt - clock.Elapsed.TotalSeconds;
+            if (left <= 0 || Raylib.WindowShouldClose()) break;
+            Thread.Sleep(left > 0.0015 ? 1 : 0);
+            Raylib.PollInputEvents();
+            TakeInput();
+        }
     }
 
     public void Present()
     {
+        // the frame's work is done: what came meanwhile is noted before the (slow) show
+        Raylib.PollInputEvents();
+        TakeInput();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(24, 22, 30, 255));
         var lb = CurrentLetterbox;
@@ -106,6 +167,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
             new Rectangle(lb.OffsetX, lb.OffsetY, Screen.Width * lb.Scale, Screen.Height * lb.Scale), Vector2.Zero, 0, RlColor.White);
         Raylib.EndDrawing();
+        PaceFrame();
     }
 
     public bool SaveScreenshot(string path)
@@ -128,7 +190,7 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+    public void SetTargetFrameRate(int fps) => frameInterval = fps > 0 ? 1.0 / fps : 1.0 / 60;
 
     public void Dispose()
     {

@@ -18,6 +18,9 @@ public static class DeviceInfo
     /// <summary>Graphics memory in MB; the backend sets what it can learn, 1024 otherwise.</summary>
     public static int GraphicsMemoryMb { get => gpuOverride ?? 1024; set => gpuOverride = value; }
 
+    /// <summary>The display's refresh rate in Hz as the backend reads it; 0 when nothing could be read.</summary>
+    public static int DisplayRefreshRate { get; set; }
+
     public static NetworkReachability Reachability
     {
         get
@@ -40,6 +43,7 @@ public static class DeviceInfo
     {
         memoryOverride = gpuOverride = cpuOverride = null;
         netOverride = null;
+        DisplayRefreshRate = 0;
         TargetFrameRate = 60;
     }
 
@@ -79,12 +83,15 @@ public static class WebPage
         return true;
     }
 
-    /// <summary>Opens the page; refuses and logs anything but an absolute https address.</summary>
-    public static bool Open(string? url)
+    /// <summary>Opens the page; refuses and logs anything but an absolute https address. When the page cannot be
+    /// opened (refused, no way to start a browser, or the opener gives up) <paramref name="onFailed"/> runs, at once
+    /// or later from another thread, so the caller can tell the player.</summary>
+    public static bool Open(string? url, Action? onFailed = null)
     {
         if (!IsAllowed(url, out var uri))
         {
             Log.Warning($"Refused to open \"{url}\": only absolute https addresses are opened.");
+            onFailed?.Invoke();
             return false;
         }
         try
@@ -95,12 +102,29 @@ public static class WebPage
             else if (OperatingSystem.IsMacOS()) psi.FileName = "open";
             else psi.FileName = "xdg-open";
             psi.ArgumentList.Add(uri!.AbsoluteUri);
-            using var _ = Process.Start(psi);
+            var process = Process.Start(psi);
+            if (process == null) { onFailed?.Invoke(); return false; }
+            // the opener hands the page to a browser and ends; a non-zero end means there was none to hand it to
+            _ = Task.Run(() =>
+            {
+                using (process)
+                {
+                    try
+                    {
+                        if (!process.WaitForExit(15000)) return;
+                        if (process.ExitCode == 0) return;
+                        Log.Warning($"Could not open {uri}: the opener ended with code {process.ExitCode}.");
+                    }
+                    catch (Exception e) { Log.Warning($"Could not open {uri}: {e.Message}"); }
+                    onFailed?.Invoke();
+                }
+            });
             return true;
         }
         catch (Exception e)
         {
             Log.Warning($"Could not open {uri}: {e.Message}");
+            onFailed?.Invoke();
             return false;
         }
     }

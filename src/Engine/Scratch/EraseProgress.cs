@@ -39,6 +39,7 @@ public sealed class EraseProgress
     }
 
     public void Subscribe(Action<float> callback) => OnProgress += callback;
+    public bool IsSubscribed(Action<float> callback) => callbacks.Contains(callback);
     public void Unsubscribe(Action<float> callback) => OnProgress -= callback;
 
     /// <summary>Counts the erased fraction again from the whole mask (one pass); a change is reported as usual.</summary>

@@ -5,8 +5,9 @@ namespace SpruceUp.Engine.Scratch;
 /// <summary>
 /// A scratch-off layer: a sprite drawn like a <see cref="SpriteRenderer"/> (colour, flips, sorting) through a
 /// mask that the brush erases or paints back. While <see cref="InputEnabled"/> is on, the brush works under
-/// the held pointer, or at <see cref="BrushPoint"/> when one is set (then every frame, however that object
-/// moves). Strokes are stamped along the path between frames, so fast moves leave no gaps.
+/// the held pointer, or at <see cref="BrushPoint"/> when one is set: while the tool carrying it
+/// (<see cref="IBrushHolder"/>) is held and moves, or every frame for a brush point that no tool carries.
+/// Strokes are stamped along the path between frames, so fast moves leave no gaps.
 /// The erased fraction counts only the sprite's visible texels and is reported by <see cref="EraseProgress"/>.
 /// Input starts off: the tool that works the layer switches it on while it is held.
 /// </summary>
@@ -23,6 +24,8 @@ public sealed class ScratchCard : SpriteRenderer
     bool strokeLive;
     Vector2 lastBrush;
     bool pendingErased, hasPending;
+    Transform? holderOf;
+    IBrushHolder? holder;
 
     public ScratchCard() { EraseProgress = new EraseProgress(this); }
 
@@ -122,17 +125,31 @@ public sealed class ScratchCard : SpriteRenderer
     protected internal override void LateUpdate()
     {
         var point = BrushPoint != null && !BrushPoint.GameObject.IsDestroyed ? BrushPoint : null;
-        var working = InputEnabled && (point != null || World.Pointer.Held);
+        var working = InputEnabled && (point != null ? HolderHolds(point) : World.Pointer.Held);
         if (!working) strokeLive = false;
         else
         {
             var p = point != null ? point.Position.Xy() : World.Pointer.WorldPosition.Xy();
-            if (strokeLive) ScratchLine(lastBrush, p);
+            if (strokeLive) { if (p != lastBrush) ScratchLine(lastBrush, p); }
             else ScratchAt(p);
             lastBrush = p;
             strokeLive = true;
         }
         EraseProgress.Report();
+    }
+
+    /// <summary>Whether the tool carrying <paramref name="point"/> is in the player's hand (true when no tool carries it).</summary>
+    bool HolderHolds(Transform point)
+    {
+        if (point != holderOf)
+        {
+            holderOf = point;
+            holder = null;
+            for (var t = point; t != null && holder == null; t = t.Parent)
+                foreach (var c in t.GameObject.Components)
+                    if (c is IBrushHolder h) { holder = h; break; }
+        }
+        return holder is not Component { IsDestroyed: true } && (holder?.HoldsBrush ?? true);
     }
 
     // ---- the mask over the sprite ----

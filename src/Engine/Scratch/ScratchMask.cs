@@ -3,8 +3,8 @@ namespace SpruceUp.Engine.Scratch;
 /// <summary>
 /// The CPU side of a scratch-off layer: one byte per mask cell (255 shown, 0 erased), laid over the sprite as
 /// it is drawn (cell 0, 0 at the drawn top-left corner), possibly at a half or a quarter of the sprite's
-/// resolution. Each cell carries the number of the sprite's visible texels it covers, so the erased fraction
-/// counts only what the player can see. Stamps cost the brush's area and keep the counters up to date; the
+/// resolution. Each cell carries how much of the sprite it shows: the alpha of the visible texels it covers, so
+/// the erased fraction counts only what the player can see, and a faint fringe counts as little as it shows. Stamps cost the brush's area and keep the counters up to date; the
 /// changed rectangle is remembered for the next upload.
 /// </summary>
 public sealed class ScratchMask
@@ -13,12 +13,14 @@ public sealed class ScratchMask
     public const byte Erased = 0;
 
     readonly byte[] weights;
+    readonly long visibleTexels;
     long total, erased;
     bool emptyErased;
     int dirtyX0, dirtyY0, dirtyX1, dirtyY1;
 
-    ScratchMask(int width, int height, int cellSize, byte[] weights, long total)
+    ScratchMask(int width, int height, int cellSize, byte[] weights, long total, long visibleTexels)
     {
+        this.visibleTexels = visibleTexels;
         Width = width;
         Height = height;
         CellSize = cellSize;
@@ -38,11 +40,14 @@ public sealed class ScratchMask
     /// <summary>Row-major cell values, top row first: 255 shown, 0 erased.</summary>
     public byte[] Values { get; }
     /// <summary>Visible texels of the sprite.</summary>
-    public long VisibleTotal => total;
-    /// <summary>Visible texels whose cell is erased.</summary>
-    public long VisibleErased => erased;
+    public long VisibleTotal => visibleTexels;
+    /// <summary>What the sprite shows, in alpha units (255 per opaque texel at full resolution).</summary>
+    public long ShownWeight => total;
+    /// <summary>The part of <see cref="ShownWeight"/> whose cells are erased.</summary>
+    public long ErasedWeight => erased;
 
-    /// <summary>Erased share of the visible texels: exactly 0 when none is erased, exactly 1 when all are.</summary>
+    /// <summary>Erased share of what the sprite shows, each texel by its alpha: exactly 0 when none is erased,
+    /// exactly 1 when all is.</summary>
     public float Fraction => total == 0 ? (emptyErased ? 1f : 0f) : erased == total ? 1f : (float)((double)erased / total);
 
     /// <summary>
@@ -56,9 +61,9 @@ public sealed class ScratchMask
         cellSize = cellSize >= 4 ? 4 : cellSize >= 2 ? 2 : 1;
         var w = (regionWidth + cellSize - 1) / cellSize;
         var h = (regionHeight + cellSize - 1) / cellSize;
-        var weights = new byte[w * h];
+        var sums = new int[w * h];
         var rows = rgba.Length / 4 / Math.Max(1, stride);
-        long total = 0;
+        long texels = 0;
         for (var yd = 0; yd < regionHeight; yd++)
         {
             var sy = regionY + (flipY ? regionHeight - 1 - yd : yd);
@@ -68,12 +73,24 @@ public sealed class ScratchMask
             {
                 var sx = regionX + (flipX ? regionWidth - 1 - xd : xd);
                 if (sx < 0 || sx >= stride) continue;
-                if (rgba[(sy * stride + sx) * 4 + 3] <= alphaThreshold) continue;
-                weights[cellRow + xd * w / regionWidth]++;
-                total++;
+                var a = rgba[(sy * stride + sx) * 4 + 3];
+                if (a <= alphaThreshold) continue;
+                sums[cellRow + xd * w / regionWidth] += a;
+                texels++;
             }
         }
-        return new ScratchMask(w, h, cellSize, weights, total);
+        // a cell's weight is its texels' mean alpha (a full opaque cell weighs 255 at any cell size)
+        var weights = new byte[w * h];
+        var area = cellSize * cellSize;
+        long total = 0;
+        for (var i = 0; i < sums.Length; i++)
+        {
+            if (sums[i] == 0) continue;
+            var wt = Math.Clamp((sums[i] + area / 2) / area, 1, 255);
+            weights[i] = (byte)wt;
+            total += wt;
+        }
+        return new ScratchMask(w, h, cellSize, weights, total, texels);
     }
 
     /// <summary>Copies the erased state of another mask, resampled to this one's cells, and recounts.</summary>

@@ -45,8 +45,17 @@ public sealed class HomeManager : Behaviour
             if (scrollAnimator != null) scrollAnimator.Enabled = false;
             if (scrollContent != null) scrollContent.AnchoredPosition = scrollContent.AnchoredPosition with { Y = Static.selectionContentPositionY };
         }
-        DeviceInfo.TargetFrameRate = IsHighEndDevice() ? 120 : 60;
+        DeviceInfo.TargetFrameRate = ChooseFrameRate();
         ServiceEntry.HideBigBanner();
+    }
+
+    /// <summary>The display's own rate when the platform can read it (a 144 Hz monitor gets 144), else 120 for a
+    /// high-end device and 60 for the rest.</summary>
+    public static int ChooseFrameRate()
+    {
+        var hz = DeviceInfo.DisplayRefreshRate;
+        if (hz > 0) return Math.Clamp(hz, 30, 360);
+        return IsHighEndDevice() ? 120 : 60;
     }
 
     public static bool IsHighEndDevice() =>
@@ -106,7 +115,9 @@ public sealed class AnimationEventsHome : Behaviour
     }
 }
 
-/// <summary>The list's intro scroll: while enabled, the content glides from deep in the list back to the top.</summary>
+/// <summary>The list's intro scroll: while enabled, the content glides from deep in the list back to the top.
+/// On a first run it waits for the consent form and the age panel to close (the list is held back until then),
+/// and it holds still while a card covers the list, so the player sees it.</summary>
 public sealed class ScrollIntro : Behaviour
 {
     public RectTransform? content;
@@ -114,10 +125,24 @@ public sealed class ScrollIntro : Behaviour
     public float duration = 1.4f;
     Tweener? tween;
 
-    protected override void OnEnable()
+    /// <summary>True once the glide has begun.</summary>
+    public bool Started => tween != null;
+
+    protected override void OnEnable() => TryStart();
+
+    protected override void Update()
     {
-        if (content == null) return;
-        var c = content;
+        if (tween == null) { TryStart(); return; }
+        if (HeldBack()) tween.Pause();
+        else tween.Play();
+    }
+
+    bool HeldBack() => content == null || !content.GameObject.ActiveInHierarchy || SettingsHotkey.InputHeldBack();
+
+    void TryStart()
+    {
+        if (tween != null || HeldBack()) return;
+        var c = content!;
         var top = c.AnchoredPosition.Y;
         c.AnchoredPosition = c.AnchoredPosition with { Y = top + distance };
         tween = Tween.To(c, () => c.AnchoredPosition.Y, y => c.AnchoredPosition = c.AnchoredPosition with { Y = y }, top, duration)

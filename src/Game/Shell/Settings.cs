@@ -28,7 +28,11 @@ public sealed class Settings : Behaviour
         PlayTapSoundFunc();
     }
 
-    protected override void OnDisable() => Static.isGamePaused = false;
+    protected override void OnDisable()
+    {
+        Static.isGamePaused = false;
+        privacyNotice?.SetActive(false);
+    }
 
     public void UpdateStatus()
     {
@@ -73,8 +77,22 @@ public sealed class Settings : Behaviour
 
     public void PrivacyPolicy()
     {
-        WebPage.Open(PrivacyPolicyUrl);
+        var url = PrivacyPolicyUrl;
+        var queue = SpruceUp.Game.Framework.MainThreadQueue.Of(World);
+        // with no browser to hand the page to, the player is told where it is instead
+        WebPage.Open(url, () => queue.Post(() => ShowPrivacyNotice(url)));
         PlayTapSoundFunc();
+    }
+
+    /// <summary>The note under the panel saying the page could not be opened, with its address.</summary>
+    public GameObject? privacyNotice;
+    public SpruceUp.Engine.UI.Text? privacyNoticeAddress;
+
+    public void ShowPrivacyNotice(string url)
+    {
+        if (IsDestroyed || privacyNotice == null) return;
+        if (privacyNoticeAddress != null) privacyNoticeAddress.Value = url;
+        privacyNotice.SetActive(true);
     }
 
     public void HomeBtnFunc()
@@ -106,9 +124,10 @@ public sealed class Settings : Behaviour
 
     public void PlayTapSoundFunc() => SoundManager.Instance?.PlayClickSoundFunc();
 
-    /// <summary>Opens the panel (the settings button and Esc do this).</summary>
+    /// <summary>Opens the panel (the settings button and Esc do this); not while a level is loading.</summary>
     public void Open()
     {
+        if (LoadingOverlay.Showing) return;
         if (Transform.ChildCount > 0) Transform.GetChild(0).LocalScale = Vector3.One;
         GameObject.SetActive(true);
     }

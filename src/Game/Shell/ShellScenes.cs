@@ -16,6 +16,8 @@ public static class ShellScenes
 {
     public const string SplashName = "Splash";
     public const string HomeName = "Home";
+    /// <summary>The bottom strip of the frame the small banner takes (it takes presses like a real one).</summary>
+    public const float BannerBand = 150;
 
     /// <summary>Level scenes that exist, by level name (every <see cref="ILevelScene"/> in the game); others get the coming-soon scene.</summary>
     public static readonly IReadOnlyDictionary<string, Action<Scene>> LevelScenes = FindLevelScenes();
@@ -180,8 +182,11 @@ public static class ShellScenes
         var title = ShellUI.Label(canvas, "Title", "SpruceUp", 130, Color.White, 10, Color.FromHex("#E0608F"));
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-40, -140), new Vector2(800, 180));
 
-        var list = canvas.AddScrollList("LevelList", new Vector2(960, 1600), 28);
-        list.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(960, 1620), new Vector2(0.5f, 0));
+        // the list ends above the small banner's band, so the last card can be scrolled fully into view
+        var listBottom = BannerBand + 20;
+        var listHeight = 1650 - listBottom;
+        var list = canvas.AddScrollList("LevelList", new Vector2(960, listHeight), 28);
+        list.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, listBottom), new Vector2(960, listHeight), new Vector2(0.5f, 0));
         list.MovementType = MovementType.Elastic;
         var content = list.Content!;
         content.GameObject.GetComponent<VerticalLayoutGroup>()!.PaddingTop = 20;
@@ -201,12 +206,17 @@ public static class ShellScenes
             thumb.RaycastTarget = false;
             var name = ShellUI.Label(b, "Name", level.Title, 60, ShellUI.Ink);
             name.Alignment = TextAnchor.MiddleLeft;
-            name.RectTransform.Stretch(270, 80, 160, 40);
+            // one line, up to the play mark; long titles shrink a little rather than wrap over the number
+            name.Wrap = false;
+            name.BestFit = true;
+            name.MinSize = 44;
+            name.RectTransform.Stretch(262, 80, 150, 40);
             var number = ShellUI.Label(b, "Number", $"Level {i + 1}", 38, Color.FromHex("#B86A8A"));
             number.Alignment = TextAnchor.MiddleLeft;
             number.RectTransform.Stretch(270, 30, 160, 150);
-            var lockIcon = b.AddImage("Lock", lockSprite, null, new Vector2(100, 116));
-            lockIcon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(100, 116));
+            // the lock is a gentle mark (a locked entry still opens its level): smaller and softened
+            var lockIcon = b.AddImage("Lock", lockSprite, new Color(1, 1, 1, 0.7f), new Vector2(80, 93));
+            lockIcon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(80, 93));
             lockIcon.RaycastTarget = false;
             var play = b.AddImage("Play", ShellUI.UI("button_round", ShellUI.Primary), null, new Vector2(110, 110));
             play.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(110, 110));

@@ -81,7 +81,6 @@ public static class ShellUI
         var panel = BuildSettingsPanel(canvas, inLevel, gameplay);
         var gear = Round(canvas, "SettingsButton", "icon_settings", Vector2.Zero, 130, Secondary, () => panel.Open());
         gear.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-95, -95), new Vector2(130, 130));
-        // the panel draws above the button
         panel.Transform.SetAsLastSibling();
         canvas.GameObject.AddComponent<SettingsHotkey>().panel = panel;
         return panel;
@@ -91,6 +90,8 @@ public static class ShellUI
     {
         var root = canvas.AddRect("SettingsPanel");
         root.Stretch();
+        // its own canvas on the settings layer: above every banner and the level-complete panel, under loading
+        root.GameObject.AddComponent<Canvas>().SortOrder = ScreenLayers.Settings;
         var settings = root.GameObject.AddComponent<Settings>();
         // the first child is the body the resume animation shrinks; the dim backdrop is drawn by the root
         var backdrop = root.GameObject.AddComponent<Image>();
@@ -113,7 +114,7 @@ public static class ShellUI
         {
             Round(body, "Home", "icon_home", new Vector2(-220, -240), 170, Secondary, settings.HomeBtnFunc);
             Round(body, "Replay", "icon_replay", new Vector2(0, -240), 170, Secondary, settings.ReplayBtnFunc);
-            Round(body, "Resume", "icon_next", new Vector2(220, -240), 170, Primary, settings.ResumeBtnFunc);
+            Round(body, "Resume", "icon_play", new Vector2(220, -240), 170, Primary, settings.ResumeBtnFunc);
             if (gameplay != null)
             {
                 var skip = Pill(body, "SkipLevel", "Skip level", new Vector2(0, -440), 520, Accent, gameplay.SkipLevel);
@@ -130,6 +131,20 @@ public static class ShellUI
         privacy.RaycastTarget = true;
         privacy.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 75), new Vector2(420, 60));
         privacy.GameObject.AddComponent<Button>().OnClick.Add(settings.PrivacyPolicy);
+        var notice = Panel(root, "PrivacyNotice", new Vector2(940, 200), Vector2.Zero);
+        notice.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 262), new Vector2(940, 200));
+        var noticeLine = Label(notice, "Text", "Couldn't open the privacy page. It is at:", 38, Ink);
+        noticeLine.RectTransform.Stretch(50, 100, 50, 28);
+        noticeLine.BestFit = true;
+        noticeLine.MinSize = 28;
+        var address = Label(notice, "Address", Settings.PrivacyPolicyUrl, 34, Color.FromHex("#2F8FD6"));
+        address.RectTransform.Stretch(50, 32, 50, 100);
+        address.Wrap = false;
+        address.BestFit = true;
+        address.MinSize = 18;
+        notice.GameObject.SetActive(false);
+        settings.privacyNotice = notice.GameObject;
+        settings.privacyNoticeAddress = address;
         root.GameObject.SetActive(false);
         return settings;
     }
@@ -151,6 +166,9 @@ public static class ShellUI
     public static GameObject AddLoadingOverlay(Canvas canvas, float fillTime)
     {
         var root = canvas.AddBlocker("Loading", Color.FromHex("#FFE6EC"));
+        // its own canvas on the loading layer: it covers the scene, the banners and the settings panel
+        root.GameObject.AddComponent<Canvas>().SortOrder = ScreenLayers.Loading;
+        root.GameObject.AddComponent<LoadingOverlay>();
         var title = Label(root, "Title", "Loading…", 90, Color.White, 7, Color.FromHex("#E0608F"));
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(900, 140));
         var (_, fill) = ProgressBar(root, new Vector2(0, -20), 700);
@@ -294,14 +312,43 @@ public sealed class Spin : Behaviour
     }
 }
 
-/// <summary>Esc opens and closes the settings panel.</summary>
+/// <summary>Esc opens and closes the settings panel, unless something above the game holds input back: a
+/// service card (the consent form, the age panel, an ad) or the loading overlay.</summary>
 public sealed class SettingsHotkey : Behaviour
 {
     public Settings? panel;
     protected override void Update()
     {
         if (panel == null || !Input.KeyPressed(Keys.Escape)) return;
+        if (InputHeldBack()) return;
         if (panel.GameObject.ActiveSelf) panel.ResumeBtnFunc();
         else panel.Open();
     }
+
+    /// <summary>True while a service card is up or a loading overlay shows.</summary>
+    public static bool InputHeldBack()
+    {
+        var env = SpruceUp.Game.Services.ServiceEnvironment.Current;
+        return (env != null && env.World == World.Current && env.Screen.Top != null) || LoadingOverlay.Showing;
+    }
+}
+
+/// <summary>Marks a loading overlay. While one shows, the settings panel is closed and stays closed: nothing
+/// under the overlay can be used.</summary>
+public sealed class LoadingOverlay : Behaviour
+{
+    static readonly List<LoadingOverlay> shown = new();
+
+    /// <summary>Whether a loading overlay of the running world is showing.</summary>
+    public static bool Showing => shown.Any(o => !o.IsDestroyed && o.World == World.Current);
+
+    protected override void OnEnable()
+    {
+        shown.RemoveAll(o => o.IsDestroyed || o.World != World);
+        shown.Add(this);
+        foreach (var s in World.FindAll<Settings>())
+            if (s.GameObject.ActiveSelf) s.GameObject.SetActive(false);
+    }
+
+    protected override void OnDisable() => shown.Remove(this);
 }

@@ -99,6 +99,60 @@ public sealed class ScratchCardTests : IDisposable
         Assert.Equal(5000, layer.Card.Mask!.VisibleTotal);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_faint_fringe_counts_as_little_as_it_shows_so_wiping_what_is_seen_all_but_completes_the_layer(int cell)
+    {
+        // an opaque middle 60 px wide and a faint fringe 20 px wide on each side, at 10 % alpha
+        var layer = Layer(MakeSprite(100, 100, (x, _) => x is >= 20 and < 80 ? (byte)255 : (byte)26), diameter: 0.3f, cell: cell);
+        for (var y = -0.6f; y <= 0.6f; y += 0.1f) layer.Card.ScratchLine(new Vector2(-0.3f, y), new Vector2(0.3f, y));
+        // counted by texels the fringe would hold 40 % of the layer back
+        Assert.InRange(layer.Progress, 0.93f, 0.99f);
+        Assert.Equal(10000, layer.Card.Mask!.VisibleTotal);
+    }
+
+    [Theory]
+    [InlineData(ScratchMode.Erase)]
+    [InlineData(ScratchMode.Restore)]
+    public void Once_worked_a_layer_left_alone_for_three_seconds_shimmers_until_a_stroke_gets_somewhere(ScratchMode mode)
+    {
+        var layer = Layer(Opaque(), diameter: 0.2f);
+        if (mode == ScratchMode.Restore) layer.EraseAll();
+        layer.Mode = mode;
+        layer.InputEnabled = true;
+        var done = false;
+        var cue = layer.Card.ShimmerWhenIdle(() => done);
+        var shown = layer.Card.Color;
+        // not before the player has worked it
+        driver.Seconds(4);
+        Assert.False(cue.Showing);
+
+        driver.Press(new Vector2(-0.3f, 0));
+        driver.MoveTo(new Vector2(0.3f, 0));
+        driver.Release();
+        driver.Seconds(2.5f);
+        Assert.False(cue.Showing);
+        driver.Seconds(1f);
+        Assert.True(cue.Showing);
+        // what is left breathes (wiping) or shows as a faint ghost (painting); the layer itself is untouched
+        var before = layer.Progress;
+        driver.Seconds(0.7f);
+        if (mode == ScratchMode.Erase) Assert.NotEqual(shown, layer.Card.Color);
+        else Assert.Contains(layer.Card.GetComponentsInChildren<SpriteRenderer>(), r => r != layer.Card && r.IsVisible && r.Color.A is > 0 and < 0.5f);
+        Assert.Equal(before, layer.Progress);
+
+        // a stroke that gets somewhere ends it at once; a finished layer shows nothing
+        driver.Press(new Vector2(-0.3f, 0.3f));
+        driver.MoveTo(new Vector2(0.3f, 0.3f));
+        Assert.False(cue.Showing);
+        Assert.Equal(shown, layer.Card.Color);
+        driver.Release();
+        done = true;
+        driver.Seconds(4);
+        Assert.False(cue.Showing);
+    }
+
     // ---- reports ----
 
     [Fact]

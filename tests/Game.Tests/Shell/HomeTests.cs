@@ -80,4 +80,40 @@ public class HomeTests
         Assert.Equal(fps, DeviceInfo.TargetFrameRate);
         DeviceInfo.ResetOverrides();
     }
+    [Theory]
+    [InlineData(60, false, 60)]
+    [InlineData(120, false, 120)]
+    [InlineData(144, false, 144)]
+    [InlineData(0, true, 120)]  // nothing read: the device class decides
+    [InlineData(0, false, 60)]
+    public void The_frame_rate_follows_the_display_when_it_can_be_read(int displayHz, bool highEnd, int expected)
+    {
+        using var d = Shell.Start(before: () =>
+        {
+            DeviceInfo.DisplayRefreshRate = displayHz;
+            DeviceInfo.SystemMemoryMb = highEnd ? 8000 : 3000;
+            DeviceInfo.ProcessorCount = 8;
+            DeviceInfo.GraphicsMemoryMb = 4096;
+        });
+        d.Frames(2);
+        Assert.Equal(expected, DeviceInfo.TargetFrameRate);
+    }
+
+    [Fact]
+    public void Scrolled_to_the_end_the_last_card_clears_the_banner_and_every_title_is_one_line()
+    {
+        using var d = Shell.Start();
+        d.Seconds(1.6f);
+        var list = d.Get("Canvas/LevelList").GetComponent<ScrollRect>()!;
+        list.VerticalNormalizedPosition = 0;
+        d.Seconds(0.5f);
+        var last = RectTransform.Of(d.Get("Canvas/LevelList/Content/" + LevelRegistry.Levels[^1].Name)).FrameRect;
+        Assert.True(last.YMax <= Screen.Height - ShellScenes.BannerBand, $"last card ends at {last.YMax}");
+        foreach (var level in LevelRegistry.Levels)
+        {
+            var title = d.Get($"Canvas/LevelList/Content/{level.Name}/Name").GetComponent<Text>()!;
+            Assert.Single(title.Lines);
+            Assert.True(title.ResolvedFontSize >= 44, level.Title);
+        }
+    }
 }

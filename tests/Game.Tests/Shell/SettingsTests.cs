@@ -47,6 +47,24 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_privacy_page_that_cannot_be_opened_is_shown_with_its_address()
+    {
+        using var d = Shell.Start();
+        d.Frames(2);
+        d.ClickUI("Canvas/SettingsButton");
+        WebPage.Launcher = _ => throw new InvalidOperationException("no browser");
+        try { d.ClickUI("Canvas/SettingsPanel/Body/Privacy"); }
+        finally { WebPage.Launcher = null; }
+        d.Frames(1);
+        Assert.True(d.IsShownOnCanvas("Canvas/SettingsPanel/PrivacyNotice"));
+        Assert.Equal(Settings.PrivacyPolicyUrl, d.Get("Canvas/SettingsPanel/PrivacyNotice/Address").GetComponent<Text>()!.Value);
+        d.ClickUI("Canvas/SettingsPanel/Body/Close");
+        d.Seconds(0.5f);
+        d.ClickUI("Canvas/SettingsButton");
+        Assert.False(d.Get("Canvas/SettingsPanel/PrivacyNotice").ActiveSelf);
+    }
+
+    [Fact]
     public void Esc_opens_and_closes_the_panel_and_leaving_the_scene_clears_the_pause()
     {
         using var d = Shell.Start();

@@ -51,7 +51,26 @@ public static class LevelWalkthroughs
     /// </summary>
     /// <param name="withServices">Also run the ad and analytics services, unattended (cards watched, consent
     /// answered), as a player who came through the splash has them: banners and cards then cover the screen.</param>
-    public static BotReport RunLevel(string levelName, float maxSeconds = 900, bool withServices = false)
+    public static BotReport RunLevel(string levelName, float maxSeconds = 900, bool withServices = false) =>
+        RunLevel(levelName, maxSeconds, withServices, null);
+
+    /// <summary>
+    /// Plays the level as a slow player would (looking a few seconds before every move, so the hints come up)
+    /// while <see cref="BannerBand"/> watches the band the banner covers; returns what it found there.
+    /// </summary>
+    public static BannerBand CheckBannerBand(string levelName, float lookSeconds = 4.5f)
+    {
+        BannerBand? band = null;
+        RunLevel(levelName, 1800, false, (driver, bot) =>
+        {
+            bot.ReactionSeconds = lookSeconds;
+            bot.DefaultTimeout += lookSeconds;
+            band = BannerBand.Watch(driver.Host, bot);
+        });
+        return band!;
+    }
+
+    static BotReport RunLevel(string levelName, float maxSeconds, bool withServices, Action<GameDriver, Bot>? setUp)
     {
         var position = IndexOf(levelName);
         if (position < 0) throw new ArgumentException($"no level '{levelName}' in the registry", nameof(levelName));
@@ -64,6 +83,7 @@ public static class LevelWalkthroughs
             Services.ServicesBootstrap.Create();
         }
         var bot = new Bot(driver.World);
+        setUp?.Invoke(driver, bot);
         return bot.RunUnder(driver, PlayLevel(walkthrough, bot), maxSeconds);
     }
 

@@ -59,7 +59,9 @@ public sealed class CareLayer
 
     public void Subscribe()
     {
-        if (Handler != null) Watch.Watch();
+        if (Handler == null) return;
+        Watch.Watch();
+        Card?.ShimmerWhenIdle(() => Watch.IsComplete || !Watch.IsWatching);
     }
 
     public void Unsubscribe() => Watch.Unwatch();

@@ -99,7 +99,7 @@ public static class CareSceneKit
         var gap = 12f;
         var width = Math.Min(1040f, icons.Count * tile + (icons.Count - 1) * gap + 90f);
         var panel = ShellUI.Panel(canvas, name, new Vector2(width, tile + 80f), Vector2.Zero);
-        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(width, tile + 80f), new Vector2(0.5f, 0));
+        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 115), new Vector2(width, tile + 80f), new Vector2(0.5f, 0));
         panel.Type = ImageType.Sliced;
         panel.BorderScale = 0.6f;
         var buttons = new List<Image?>();

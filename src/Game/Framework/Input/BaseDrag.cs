@@ -1,6 +1,7 @@
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Motion;
+using SpruceUp.Engine.Scratch;
 using SpruceUp.Game.Shell;
 
 namespace SpruceUp.Game.Framework;
@@ -9,9 +10,11 @@ namespace SpruceUp.Game.Framework;
 /// Lets the player drag a tool: a press inside <see cref="col"/> grabs it, and every frame it covers
 /// <see cref="dragSpeed"/> of the way to the finger (plus the grab offset), kept inside
 /// <see cref="boundingCollider"/> or, with <see cref="useViewportLimits"/>, inside the screen. The tool moves in
-/// the plane z = 0. While the game is paused it ignores the pointer (and goes home once, the first time).
+/// the plane z = 0. The share is what it is at 60 fps, scaled to the frame's length, so the tool feels the same
+/// at any frame rate. While the game is paused it ignores the pointer (and goes home once, the first time); a
+/// drag still held when the pause ends goes on, but one whose button was let go during the pause ends there.
 /// </summary>
-public class BaseDrag : BaseInput
+public class BaseDrag : BaseInput, IBrushHolder
 {
     /// <summary>The grab area: a press starts a drag only inside it.</summary>
     public Collider? col;
@@ -46,6 +49,9 @@ public class BaseDrag : BaseInput
     public bool isResetOnce;
     public Vector3 startRotation;
 
+    /// <summary>A layer whose brush point this tool carries works only while the tool is being dragged.</summary>
+    public bool HoldsBrush => isDragable && IsActiveAndEnabled && !Static.isGamePaused;
+
     protected override void Start()
     {
         trans = Transform;
@@ -63,6 +69,9 @@ public class BaseDrag : BaseInput
                 isResetOnce = true;
                 t.MoveTo(firstPos, 0.2f);
             }
+            // the release came while the panel was open: the drag ends with it, or the tool would stay glued to
+            // a pointer that no longer holds it once the game resumes
+            if (isDragable && !World.Pointer.Raw.Held) OnUp();
             return;
         }
 
@@ -97,7 +106,7 @@ public class BaseDrag : BaseInput
         if (boundingCollider != null && !boundingCollider.OverlapPoint(target))
         {
             var q = boundingCollider.ClosestPoint(target);
-            next = p + (q - p) * MathUtil.Clamp01(dragSpeed);
+            next = p + (q - p) * ToolDrag.Share(dragSpeed, Time.DeltaTime);
         }
         else if (useViewportLimits && OutsideViewport(target))
         {
@@ -110,7 +119,7 @@ public class BaseDrag : BaseInput
             }
             next = candidate;
         }
-        else next = p + (target - p) * MathUtil.Clamp01(dragSpeed);
+        else next = p + (target - p) * ToolDrag.Share(dragSpeed, Time.DeltaTime);
         tempVector = next;
         t.Position = new Vector3(next, 0);
         lastPos = t.Position;

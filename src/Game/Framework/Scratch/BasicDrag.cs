@@ -3,6 +3,7 @@ using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
+using SpruceUp.Engine.Scratch;
 using SpruceUp.Game.Shell;
 
 namespace SpruceUp.Game.Framework;
@@ -10,10 +11,10 @@ namespace SpruceUp.Game.Framework;
 /// <summary>
 /// A general drag tool with the painting tool's drag model (grab offset, two smoothing steps per frame, home in
 /// 0.5 s with its collider off) and optional extras while held: a rotation, a scale, the held sprite, a sorting
-/// order, particles, a hidden indicator. A release while the game is paused is ignored (the tool stays and counts
-/// as still dragging).
+/// order, particles, a hidden indicator. Pointer input is ignored while the game is paused; a hold that lasts through
+/// the pause goes on, but a button let go during the pause puts the tool down as a release would.
 /// </summary>
-public class BasicDrag : Behaviour
+public class BasicDrag : Behaviour, IBrushHolder
 {
     public bool is_dragable = true;
     public bool is_allowed_to_return = true;
@@ -42,6 +43,9 @@ public class BasicDrag : Behaviour
     public bool isDragSoundPlaying;
 
     Tweener? homeMove;
+
+    /// <summary>A layer whose brush point this tool carries works only while the player holds the tool.</summary>
+    public bool HoldsBrush => isDragging && is_dragable && !Static.isGamePaused;
 
     protected override void Awake() => Cache();
 
@@ -96,6 +100,17 @@ public class BasicDrag : Behaviour
     {
         // as for the painting tool, only a press that was taken counts
         if (Static.isGamePaused || !isDragging) return;
+        PutDown();
+    }
+
+    // the button was let go while the panel was open: the tool must not stay glued to the pointer afterwards
+    protected override void Update()
+    {
+        if (Static.isGamePaused && isDragging && !World.Pointer.Raw.Held) PutDown();
+    }
+
+    void PutDown()
+    {
         isDragging = false;
         if (is_allowed_to_return)
         {

@@ -12,11 +12,12 @@ namespace SpruceUp.Game.Framework;
 /// A painting or scrubbing tool: while it is held, up to five scratch-off layers take input (so the tool paints
 /// or wipes them); it plays a pick sound, a drag sound while it moves (optionally only inside a zone) and an
 /// optional loop while held, and glides home in 0.5 s when let go, its collider off meanwhile so it cannot be
-/// grabbed on the way. Pointer input is ignored while the game is paused.
+/// grabbed on the way. Pointer input is ignored while the game is paused; a hold that lasts through the pause goes
+/// on, but a button let go during the pause puts the tool down as a release would (home, sounds and layers off).
 /// Level code takes the tool out of play with <see cref="is_dragable"/> = false (and keeps it from gliding home
 /// with <see cref="is_allowed_to_return"/> = false); <see cref="ResetPosition"/> gives both back.
 /// </summary>
-public class PaintDrag : Behaviour
+public class PaintDrag : Behaviour, IBrushHolder
 {
     public bool is_dragable = true;
     public bool is_allowed_to_return = true;
@@ -51,6 +52,9 @@ public class PaintDrag : Behaviour
 
     /// <summary>True between a grab and its release.</summary>
     public bool IsHeld { get; private set; }
+
+    /// <summary>A layer whose brush point this tool carries works only while the player holds the tool.</summary>
+    public bool HoldsBrush => IsHeld && is_dragable && !Static.isGamePaused;
 
     IEnumerable<ScratchCard> Cards()
     {
@@ -115,6 +119,17 @@ public class PaintDrag : Behaviour
         // a press the tool ignored (not draggable) is not a grab: letting go of it must not send the tool
         // "home" to a place it was never picked up from
         if (Static.isGamePaused || !IsHeld) return;
+        PutDown();
+    }
+
+    // the button was let go while the panel was open: the tool must not stay glued to the pointer afterwards
+    protected override void Update()
+    {
+        if (Static.isGamePaused && IsHeld && !World.Pointer.Raw.Held) PutDown();
+    }
+
+    void PutDown()
+    {
         IsHeld = false;
         if (is_allowed_to_return)
         {

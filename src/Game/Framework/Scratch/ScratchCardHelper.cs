@@ -57,6 +57,7 @@ public class ScratchCardHelper : Behaviour
         subscribed = progressAction;
         if (subscribed != null) Manager?.EraseProgress.Subscribe(subscribed);
         HookReports();
+        card?.ShimmerWhenIdle(() => !isCheckingProgress);
         if (isSetInStart) StartAction();
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
+using SpruceUp.Engine.Scratch;
 using SpruceUp.Game.Shell;
 
 namespace SpruceUp.Game.Framework.ScriptedTools;
@@ -13,9 +14,11 @@ namespace SpruceUp.Game.Framework.ScriptedTools;
 /// runs its particles, animation and machine loop while held, and on release either stays on its target
 /// (<see cref="colliderPos"/>, reported through <see cref="onCompleteEvent"/>) or glides back to where it was
 /// picked up. The level manager brings it in, takes it over and sends it off; while the manager holds it
-/// (<see cref="canDrag"/> off) the pointer leaves it alone. Pointer input is ignored while the game is paused.
+/// (<see cref="canDrag"/> off) the pointer leaves it alone. Pointer input is ignored while the game is paused;
+/// a drag still held when the pause ends goes on, but a tool whose button was let go during the pause is put
+/// down: it glides back to its resting place (<see cref="HomePosition"/>) and its loop stops.
 /// </summary>
-public abstract class DragTool : Behaviour
+public abstract class DragTool : Behaviour, IBrushHolder
 {
     /// <summary>Seconds of the glide back after a release away from the target.</summary>
     public const float ReturnSeconds = 0.25f;
@@ -47,6 +50,10 @@ public abstract class DragTool : Behaviour
     /// <summary>A loop that plays while the tool is held (razor, drill, water jet).</summary>
     public AudioClip? MachineSound;
 
+    /// <summary>Where the tool rests when it is out of the player's hand (its marker, set when the manager brings
+    /// it in); until then, where it was last picked up.</summary>
+    public Vector3? HomePosition { get; set; }
+
     /// <summary>Set while the level manager has taken the tool over (a nail cut); its bring-in then hands nothing back.</summary>
     public bool IsTakenOver { get; internal set; }
 
@@ -61,6 +68,9 @@ public abstract class DragTool : Behaviour
     protected virtual bool TurnsBackOnRelease => true;
 
     static bool Paused => Static.isGamePaused;
+
+    /// <summary>A layer whose brush point this tool carries works only while the player holds the tool.</summary>
+    public bool HoldsBrush => isDragging && canDrag && !Paused;
 
     Vector3 PointerWorld => World.Pointer.WorldPosition;
 
@@ -97,8 +107,20 @@ public abstract class DragTool : Behaviour
     protected override void OnPointerUp()
     {
         if (Paused || !canDrag || !isDragging) return;
+        Release(isCollide, initialPosition);
+    }
+
+    protected override void Update()
+    {
+        // the button was let go while the game was paused: put the tool down at its resting place, never where
+        // the pointer happened to leave it (off the picture, in the letterbox bar)
+        if (Paused && isDragging && canDrag && !World.Pointer.Raw.Held)
+            Release(onTarget: false, HomePosition ?? initialPosition);
+    }
+
+    void Release(bool onTarget, Vector3 home)
+    {
         isDragging = false;
-        var onTarget = isCollide;
         if (onTarget)
         {
             canDrag = false;
@@ -107,8 +129,8 @@ public abstract class DragTool : Behaviour
         }
         else
         {
-            if (moveBackOldPosition)
-                Transform.MoveLocalTo(initialPosition, ReturnSeconds).OnComplete(GlideBackEnded);
+            if (moveBackOldPosition || home != initialPosition)
+                Transform.MoveLocalTo(home, ReturnSeconds).OnComplete(GlideBackEnded);
             if (TurnsBackOnRelease) Transform.RotateLocalTo(initialRotation, ReturnSeconds);
         }
         ReleaseExtras(onTarget);

@@ -103,6 +103,7 @@ public abstract class ScriptedToolManager : Behaviour
         tool.GameObject.SetActive(true);
         tool.IsTakenOver = false;
         tool.initialPosition = toolPos.LocalPosition;
+        tool.HomePosition = toolPos.LocalPosition;
         tool.initialRotation = tool.Transform.LocalEulerAngles;
         tool.Transform.MoveLocalTo(toolPos.LocalPosition, BringInSeconds).SetEase(Ease.OutBack).OnComplete(() =>
         {
@@ -142,7 +143,9 @@ public abstract class ScriptedToolManager : Behaviour
     protected IEnumerator<object?> SetUpLayer(ScratchCardManager? layer, EraseProgress? reporter, Action<float> callback, LayerKind kind, bool hide)
     {
         if (layer == null) yield break;
-        (reporter ?? layer.EraseProgress).Subscribe(callback);
+        var watched = reporter ?? layer.EraseProgress;
+        watched.Subscribe(callback);
+        layer.Card.ShimmerWhenIdle(() => !watched.IsSubscribed(callback));
         yield return new WaitSeconds(LayerSetUpDelay);
         ResetLayer(layer, kind, start: true);
         layer.InputEnabled = true;

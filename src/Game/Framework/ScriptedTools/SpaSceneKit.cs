@@ -211,7 +211,7 @@ public static class SpaSceneKit
         public required Sprite Selected { get; init; }
         public required string RewardName { get; init; }
         /// <summary>Pixels from the bottom of the frame to the panel's bottom edge.</summary>
-        public float Bottom { get; init; } = 20;
+        public float Bottom { get; init; } = 80;
     }
 
     /// <summary>A choice panel at the bottom: a title, a row of framed choices and a Next button shown after the first choice.</summary>

@@ -83,9 +83,15 @@ public sealed class ToolHint : Behaviour
         Transform.Position = new Vector3(p.X, p.Y, Transform.Position.Z);
         var s = 1f - 0.12f * press;
         Transform.LocalScale = new Vector3(s, s, 1);
+        // a tool resting low would hang the hand into the bottom banner strip, which takes presses: keep it above
+        var lowest = hand!.Bounds.Y;
+        if (lowest < BannerTopY) Transform.Position += new Vector3(0, BannerTopY - lowest, 0);
         hand.Enabled = true;
         hand.Alpha = Math.Clamp(alpha, 0, 1);
     }
+
+    /// <summary>World y of the top of the bottom 150 px banner strip of the 1080 x 1920 frame.</summary>
+    const float BannerTopY = (960f - 1770f) / 100f;
 
     void Hide()
     {

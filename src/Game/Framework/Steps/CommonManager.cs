@@ -108,8 +108,14 @@ public class CommonManager : Behaviour
     /// remembers the wait, replacing an earlier one without stopping it: <see cref="StopAction"/> stops only the latest.</summary>
     public void CallDelayAction(Action? action, float delay)
     {
-        delayAction = StartRoutine(DelayRoutine(action, delay));
+        // a wait of 0 runs its action inside StartRoutine; when that action starts a wait of its own (a step
+        // start bringing in an item that schedules its next move), the newer wait is the one to remember
+        var mark = ++delayActionSerial;
+        var routine = StartRoutine(DelayRoutine(action, delay));
+        if (mark == delayActionSerial) delayAction = routine;
     }
+
+    int delayActionSerial;
 
     static IEnumerator<object?> DelayRoutine(Action? action, float delay)
     {

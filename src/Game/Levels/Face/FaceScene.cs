@@ -138,7 +138,7 @@ internal sealed class FaceSceneBuilder
     static ConcealerSponeFaceCollsion NewSponge()
     {
         // the blending sponge is made first: the face's marks are its to fade
-        var s = Tool<BasicDrag>("ConcealerSponeTool", GameArt.Sprite("Face/Tools/blending_sponge.svg"), OrderTool, -7.6f, 1.3f, 0.8f);
+        var s = Tool<BasicDrag>("ConcealerSponeTool", GameArt.Sprite("Face/Tools/blending_sponge.svg"), OrderTool, -7.1f, 1.3f, 0.8f);
         return s.GameObject.AddComponent<ConcealerSponeFaceCollsion>();
     }
 
@@ -200,7 +200,7 @@ internal sealed class FaceSceneBuilder
         var sp = ToolRecipe.Build<PaintDrag>(new ToolSpec
         {
             Name = "FacewashSponge", Art = GameArt.Sprite("Shared/Tools/sponge.svg"), Order = OrderTool, Scale = 0.7f,
-            Waiting = new Vector3(OffStageX, -7.2f, 0), TipName = "SpongeTip", Hidden = false,
+            Waiting = new Vector3(OffStageX, -6.3f, 0), TipName = "SpongeTip", Hidden = false,
             PickSound = GameAudio.Clip("pickup"), DragSound = GameAudio.Clip("scrub"),
         });
         var foamLayer = sp.AddLayer(new ToolLayerSpec
@@ -214,7 +214,7 @@ internal sealed class FaceSceneBuilder
         sp.Drag.particles = foam;
         sp.Drag.isParticle = true;
         m._FacewashPaintManager = foamLayer;
-        var spHand = Hand("HandFacewashIndicator", null, new Vector3(2.75f, -7.0f, 0), OrderHints);
+        var spHand = Hand("HandFacewashIndicator", null, new Vector3(2.75f, -6.45f, 0), OrderHints);
         sp.Drag._indicator = spHand;
         sp.Drag.isIndicator = true;
         m.HandFacewashIndicator = spHand;
@@ -272,7 +272,7 @@ internal sealed class FaceSceneBuilder
         var tw = ToolRecipe.Build<PaintDrag>(new ToolSpec
         {
             Name = "TowelTool", Art = GameArt.Sprite("Shared/Tools/towel.svg", 1f, Tint("#C2E6FB", "#7CC6F2", "#4FA3DA")), Order = OrderTool,
-            Scale = 0.75f, Waiting = new Vector3(OffStageX, -7.3f, 0), TipName = "TowelTip", Hidden = false,
+            Scale = 0.75f, Waiting = new Vector3(OffStageX, -6.3f, 0), TipName = "TowelTip", Hidden = false,
             PickSound = GameAudio.Clip("pickup"), DragSound = GameAudio.Clip("swish"),
         });
         var towelLayer = tw.AddLayer(new ToolLayerSpec
@@ -320,7 +320,7 @@ internal sealed class FaceSceneBuilder
         pop.SortingOrder = OrderParticles;
 
         // tool 1: the loop extractor, working with its loop
-        var t1 = Tool<BasicDrag>("PimpleTool", Art("Tools/pimple_extractor.svg"), OrderTool, -4.7f, 0.85f, 0.8f);
+        var t1 = Tool<BasicDrag>("PimpleTool", Art("Tools/pimple_extractor.svg"), OrderTool, -4.05f, 0.85f, 0.8f);
         t1.isRotate = true; // home upright again after each pimple
         t1.ToolPickSound = GameAudio.Clip("pickup");
         var tip1 = Child("PimpleToolTip", t1.Transform, Vector3.Zero);
@@ -335,7 +335,7 @@ internal sealed class FaceSceneBuilder
         m.PimpleTool = t1.GameObject;
 
         // tool 2: the cotton bud; its first child is the matter it wipes off
-        var t2 = Tool<BasicDrag>("PimpleTool2", GameArt.Sprite("Shared/Tools/cotton_bud.svg"), OrderTool, -4.8f, 0.9f, 0.8f);
+        var t2 = Tool<BasicDrag>("PimpleTool2", GameArt.Sprite("Shared/Tools/cotton_bud.svg"), OrderTool, -4.35f, 0.9f, 0.8f);
         t2.isRotate = true;
         t2.ToolPickSound = GameAudio.Clip("pickup");
         var matter = Sprite("PimpleMatter", t2.Transform, Art("Effects/pimple_matter.svg"), OrderToolFront, new Vector3(0, -0.15f, 0));
@@ -355,7 +355,7 @@ internal sealed class FaceSceneBuilder
 
     void BuildConcealer()
     {
-        var pen = Tool<PaintDrag>("ConcealerTool", Art("Tools/concealer.svg"), OrderTool, -4.9f, 0.8f, 0.8f);
+        var pen = Tool<PaintDrag>("ConcealerTool", Art("Tools/concealer.svg"), OrderTool, -4.35f, 0.8f, 0.8f);
         // first child: the hand that opens it (slides away after), then the cap, then the applicator tip
         var opener = Hand("ConcealerOpener", pen.Transform, new Vector3(1.6f, -0.2f, 0), OrderToolFront + 1, 0.55f, 25f);
         opener.GetComponent<HintBob>()!.Enabled = false;

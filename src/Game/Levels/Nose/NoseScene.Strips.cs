@@ -28,7 +28,7 @@ sealed partial class NoseBuild
         var wax = kind == NoseScratch.Wax;
         var name = wax ? "WaxStrip" : "BlackheadStrip";
         var over = wax ? WaxAt : BlackheadAt;
-        var rest = new Vector3(0, wax ? -6.55f : -6.45f, 0);
+        var rest = new Vector3(0, wax ? -5.65f : -5.55f, 0);
         var front = wax ? "Tools/wax_strip.svg" : "Tools/blackhead_strip.svg";
         var back = wax ? "Tools/wax_strip_back.svg" : "Tools/blackhead_strip_back.svg";
         var used = wax ? "Tools/wax_strip_used.svg" : "Tools/blackhead_strip_used.svg";

@@ -16,7 +16,7 @@ sealed partial class NoseBuild
     NoseShower Shower(GameObject dryingBar)
     {
         // the nozzle is the item's position (the bottle hangs down to its right)
-        var go = Obj("Shower", new Vector3(2.35f, -4.35f, 0) + Offstage);
+        var go = Obj("Shower", new Vector3(2.35f, -3.6f, 0) + Offstage);
         var item = go.AddComponent<NoseShower>();
         item.itemObject = go;
         Sprite("ShowerBottle", "Tools/mist_spray.svg", Vector3.Zero, OrderTool, go.Transform);
@@ -116,7 +116,7 @@ sealed partial class NoseBuild
         // each side: where the trimmer starts (the area's position), the area it is kept in, the trigger at the hair
         GameObject Bound(string name, float cx)
         {
-            var b = Obj(name, C(cx, 1290));
+            var b = Obj(name, C(cx, 1165));
             var box = b.AddComponent<BoxCollider2D>();
             box.IsTrigger = true;
             var centre = C(cx, 1160) - b.Transform.Position;
@@ -194,7 +194,7 @@ sealed partial class NoseBuild
     NoseRing Ring()
     {
         // the box, open, waiting on the left cheek
-        var box = Obj("RingBox", new Vector3(-3.5f, -7.15f, 0) + Offstage);
+        var box = Obj("RingBox", new Vector3(-3.5f, -6.15f, 0) + Offstage);
         Sprite("BoxOpen", "Jewels/ring_box_open.svg", Vector3.Zero, OrderBox, box.Transform);
         var inBox = Sprite("BoxRing", "Jewels/ring_hoop.svg", new Vector3(0, -0.10f, 0), OrderBox + 1, box.Transform, active: false);
         Sprite("BoxFront", "Jewels/ring_box_open_front.svg", Vector3.Zero, OrderBox + 2, box.Transform);
@@ -221,7 +221,7 @@ sealed partial class NoseBuild
 
         // the hint: from the ring to the box
         var hint = HintHand("RingHint");
-        hint.Set(PiercingAt + RingHoopOffset, box.Transform.Position - Offstage + new Vector3(0, 0.3f, 0), false);
+        hint.Set(PiercingAt + RingHoopOffset, box.Transform.Position - Offstage + new Vector3(0, 0.6f, 0), false);
         hint.GameObject.SetActive(false);
         item.handRing = hint.GameObject;
 

@@ -67,7 +67,9 @@ public sealed class AgeCheckPanel : Behaviour
     public void pp()
     {
         var url = Svc.Env?.Settings.PrivacyPolicyUrl ?? new ServiceSettings().PrivacyPolicyUrl;
-        WebPage.Open(url);
+        var queue = SpruceUp.Game.Framework.MainThreadQueue.Of(World);
+        // with no browser to hand the page to, the panel says where the page is
+        WebPage.Open(url, () => queue.Post(() => model?.ShowPageNotOpened(url)));
     }
 
     public void ExitGame()

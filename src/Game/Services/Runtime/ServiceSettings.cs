@@ -50,7 +50,8 @@ public sealed class ServiceSettings
         public string BigBannerId { get; set; } = "sim-mrec";
         public string AppOpenId { get; set; } = "sim-app-open";
         public BannerPosition BannerPosition { get; set; } = BannerPosition.BottomCenter;
-        public BannerPosition BigBannerPosition { get; set; } = BannerPosition.Centered;
+        /// <summary>At the bottom, as the mediation side's: the level-complete card sits above it, so it never covers Next.</summary>
+        public BannerPosition BigBannerPosition { get; set; } = BannerPosition.BottomCenter;
         /// <summary>While true, coming back to the foreground shows no app-open ad.</summary>
         public bool AppOpenDelay { get; set; }
         public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;

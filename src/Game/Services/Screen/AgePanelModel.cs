@@ -7,7 +7,7 @@ public sealed class AgePanelModel
 {
     public AgePanelModel(Action accept, Action privacyPolicy, Action exit)
     {
-        var bounds = new RectF(90, 520, 900, 880);
+        var bounds = new RectF(90, 410, 900, 1100);
         Card = new CardModel(CardKind.AgePanel, bounds) { Title = "Before you play" };
         Card.Body.Add("This game shows ads and uses data as set out in our privacy policy.");
         Card.Body.Add("Please confirm that you have read it and are old enough to play.");
@@ -17,4 +17,14 @@ public sealed class AgePanelModel
     }
 
     public CardModel Card { get; }
+
+    public const string PageNotOpened = "Couldn't open the privacy policy. It is at:";
+
+    /// <summary>Tells the player the page could not be opened and where it is (once).</summary>
+    public void ShowPageNotOpened(string url)
+    {
+        if (Card.Body.Contains(PageNotOpened)) return;
+        Card.Body.Add(PageNotOpened);
+        Card.Body.Add(url);
+    }
 }

@@ -98,6 +98,42 @@ public static class CardPainter
         b.DrawQuad(tex.Prepare(b), q, new RectF(0, 0, tex.Width, tex.Height), color);
     }
 
+    static readonly Dictionary<(string text, int size, int width), List<string>> wrapped = new();
+
+    /// <summary>The lines of <paramref name="text"/> wrapped at <paramref name="maxWidth"/> for text whose capitals
+    /// stand <paramref name="height"/> tall (as <see cref="TextBar"/> draws them).</summary>
+    public static List<string> WrapLines(string text, float height, float maxWidth)
+    {
+        var size = Math.Max(8, (int)MathF.Round(height * 1.4f));
+        var key = (text, size, (int)maxWidth);
+        if (!wrapped.TryGetValue(key, out var lines))
+        {
+            lines = SpruceUp.Engine.UI.TextRasterizer.Wrap(SpruceUp.Engine.UI.TextRasterizer.Current, text, size, false, maxWidth);
+            if (wrapped.Count > 512) wrapped.Clear();
+            wrapped[key] = lines;
+        }
+        return lines;
+    }
+
+    /// <summary>The largest capital height, at most <paramref name="height"/>, at which every text fits in
+    /// <paramref name="maxLines"/> lines of <paramref name="maxWidth"/>: rows of labels share one size.</summary>
+    public static float SharedHeight(IEnumerable<string> texts, float height, float maxWidth, int maxLines)
+    {
+        var all = texts.ToList();
+        for (var h = height; h > 10; h -= 1)
+            if (all.All(t => WrapLines(t, h, maxWidth).Count <= maxLines)) return h;
+        return 10;
+    }
+
+    /// <summary>Wrapped text centred vertically on <paramref name="centreY"/>, left-aligned at x.</summary>
+    public static void TextLines(IRenderBackend b, float x, float centreY, string text, float height, float maxWidth, Color color)
+    {
+        var lines = WrapLines(text, height, maxWidth);
+        var step = height * 1.55f;
+        var y = centreY - (lines.Count * step - (step - height)) / 2;
+        foreach (var line in lines) { TextBar(b, x, y, line, height, maxWidth, color); y += step; }
+    }
+
     public static void Cross(IRenderBackend b, RectF r, Color c)
     {
         var inset = r.Width * 0.3f;

@@ -13,8 +13,15 @@ public static class ConsentFormView
         CardPainter.TextBar(b, r.X + 60, r.Y + 50, card.Title, 44, r.Width - 220, CardPainter.Ink);
         var y = r.Y + 120f;
         foreach (var line in card.Body.Take(2)) { CardPainter.TextBar(b, r.X + 60, y, line, 24, r.Width - 120, CardPainter.Ink.WithAlpha(0.6f)); y += 40; }
-        foreach (var btn in card.Buttons.Where(x => x.Style == ButtonStyle.Toggle && x.Visible))
-            CardPainter.TextBar(b, r.X + 60, btn.Rect.Y + btn.Rect.Height * 0.3f, btn.Label, btn.Rect.Height * 0.4f, btn.Rect.X - r.X - 100, CardPainter.Ink.WithAlpha(0.7f));
+        // every purpose in one size, long ones on two lines
+        var toggles = card.Buttons.Where(x => x.Style == ButtonStyle.Toggle && x.Visible).ToList();
+        if (toggles.Count > 0)
+        {
+            var width = toggles.Min(t => t.Rect.X) - r.X - 90;
+            var height = CardPainter.SharedHeight(toggles.Select(t => t.Label), toggles[0].Rect.Height * 0.36f, width, 2);
+            foreach (var btn in toggles)
+                CardPainter.TextLines(b, r.X + 60, btn.Rect.Y + btn.Rect.Height / 2, btn.Label, height, width, CardPainter.Ink.WithAlpha(0.75f));
+        }
         CardPainter.Buttons(b, card);
     }
 }

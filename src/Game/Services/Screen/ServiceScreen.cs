@@ -41,13 +41,16 @@ public sealed class BannerSlot
 /// </summary>
 public sealed class ServiceScreen : IPointerInterceptor
 {
-    public const int BannerOverlayOrder = 5000;
-    public const int CardOverlayOrder = 10000;
-    public const int PointerOrder = 10000;
+    /// <summary>Banners sit over a scene's canvases and under the settings panel and the loading overlay;
+    /// cards over everything (see <see cref="ScreenLayers"/>). Each takes presses at its own height.</summary>
+    public static readonly int BannerOverlayOrder = ScreenLayers.OverlayOrder(ScreenLayers.Banners);
+    public static readonly int CardOverlayOrder = ScreenLayers.OverlayOrder(ScreenLayers.Cards);
+    public static readonly int PointerOrder = CardOverlayOrder;
 
     readonly List<CardModel> cards = new();
     readonly List<BannerSlot> banners = new();
     readonly BannerLayer bannerLayer;
+    readonly BannerPointer bannerPointer;
     readonly CardLayer cardLayer;
     World? world;
     float savedTimeScale = 1;
@@ -58,6 +61,7 @@ public sealed class ServiceScreen : IPointerInterceptor
     public ServiceScreen()
     {
         bannerLayer = new BannerLayer(this);
+        bannerPointer = new BannerPointer(this);
         cardLayer = new CardLayer(this);
     }
 
@@ -79,6 +83,7 @@ public sealed class ServiceScreen : IPointerInterceptor
         w.Rendering.AddOverlay(bannerLayer);
         w.Rendering.AddOverlay(cardLayer);
         w.Pointer.AddInterceptor(this);
+        w.Pointer.AddInterceptor(bannerPointer);
     }
 
     public void Detach()
@@ -87,6 +92,7 @@ public sealed class ServiceScreen : IPointerInterceptor
         world.Rendering.RemoveOverlay(bannerLayer);
         world.Rendering.RemoveOverlay(cardLayer);
         world.Pointer.RemoveInterceptor(this);
+        world.Pointer.RemoveInterceptor(bannerPointer);
         if (Suspended) world.Clock.TimeScale = savedTimeScale;
         Suspended = false;
         world = null;
@@ -163,6 +169,13 @@ public sealed class ServiceScreen : IPointerInterceptor
             pressedButton = top.HitTest(p);
             return true;
         }
+        return false;
+    }
+
+    bool CaptureBannerPress(Vector2 p)
+    {
+        pressedBanner = null;
+        if (Top != null) return false;
         for (var i = banners.Count - 1; i >= 0; i--)
         {
             if (!banners[i].Visible || !banners[i].Rect.Contains(p)) continue;
@@ -194,6 +207,14 @@ public sealed class ServiceScreen : IPointerInterceptor
             pressedBanner = null;
             if (b.Visible && b.Rect.Contains(p)) b.OnClick?.Invoke();
         }
+    }
+
+    /// <summary>Takes presses on banners at the banners' height: under the settings panel and the loading overlay.</summary>
+    sealed class BannerPointer(ServiceScreen screen) : IPointerInterceptor
+    {
+        public int InterceptOrder => BannerOverlayOrder;
+        public bool CapturePress(Vector2 framePosition) => screen.CaptureBannerPress(framePosition);
+        public void Track(in PointerSample sample) => screen.Track(sample);
     }
 
     // ---- drawing ----

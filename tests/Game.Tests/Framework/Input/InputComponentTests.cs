@@ -134,6 +134,15 @@ public sealed class InputComponentTests : IDisposable
         Assert.Equal(2f, At(drag).X, 2);
         Assert.True(drag.isDragable);
         Assert.Equal(new[] { "first", "start" }, log);
+
+        // the button let go while paused: the drag ends there (with OnEnd), not when the game resumes
+        d.Release();
+        Assert.False(drag.isDragable);
+        Static.isGamePaused = false;
+        d.MoveTo(new Vector2(-2, 0));
+        d.Frames(30);
+        Assert.Equal(2f, At(drag).X, 2);
+        Assert.Equal(new[] { "first", "start", "end" }, log);
     }
 
     [Theory]

@@ -44,7 +44,12 @@ public class LevelKitTests
         watch.Prepare();
         watch.Watch();
         layer.InputEnabled = true;
+        // the layer takes strokes only while its tool is in hand: hold it, then steer the tip along the strip
         tool.Tip.Position = new Vector3(-6, 0, 0); // just left of the strip
+        tool.Drag.is_dragable = true;
+        d.Press(new Vector2(tool.Object.Transform.Position.X, tool.Object.Transform.Position.Y));
+        Assert.True(tool.Drag.IsHeld);
+        tool.Tip.Position = new Vector3(-6, 0, 0);
         d.Frames(2);
         for (var cell = 0; cell < cellsToDone; cell++)
         {

@@ -79,32 +79,52 @@ public class PaintDragTests
         d.Release();
     }
 
-    [Fact]
-    public void While_paused_a_drag_tool_ignores_the_pointer_and_a_release_leaves_it_dragging()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_pause_freezes_a_held_tool_a_release_during_it_puts_the_tool_home_and_a_hold_through_it_goes_on(bool painting, bool releaseWhilePaused)
     {
         GameBoot.ResetProcessState();
         using var d = new GameDriver();
         var go = new GameObject("Tool");
         go.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
-        var tool = go.AddComponent<BasicDrag>();
+        Func<bool> held;
+        if (painting) { var p = go.AddComponent<PaintDrag>(); held = () => p.IsHeld; }
+        else { var b = go.AddComponent<BasicDrag>(); held = () => b.isDragging; }
         d.Drag(Vector2.Zero, new Vector2(2, 0), speed: 10, holdFrames: 60, release: false);
-        var held = go.Transform.Position;
+        var at = go.Transform.Position;
 
         Static.isGamePaused = true;
         d.MoveTo(new Vector2(-3, 0));
         d.Frames(10);
-        d.Release();
+        Assert.Equal(at, go.Transform.Position);
+        if (releaseWhilePaused) d.Release();
         d.Seconds(1);
-        Assert.Equal(held, go.Transform.Position);
-        Assert.True(tool.isDragging);
-        Assert.True(go.GetComponent<Collider>()!.Enabled);
-
-        // a press while paused does not start a grab either
-        tool.isDragging = false;
-        d.Press(held.Xy());
-        Assert.False(tool.isDragging);
-        d.Release();
         Static.isGamePaused = false;
+        d.Seconds(1);
+        if (releaseWhilePaused)
+        {
+            // let go during the pause: not glued to the pointer afterwards, back where it was picked up
+            Assert.False(held());
+            Assert.Equal(Vector3.Zero, go.Transform.Position);
+            Assert.True(go.GetComponent<Collider>()!.Enabled);
+        }
+        else
+        {
+            // still held when the game resumes: the drag goes on
+            Assert.True(held());
+            Assert.True(go.Transform.Position.X < -2.5f, $"follows the pointer again, at {go.Transform.Position}");
+            d.Release();
+        }
+
+        // a press while paused starts no grab
+        d.Seconds(1);
+        Static.isGamePaused = true;
+        d.Press(go.Transform.Position.Xy());
+        Assert.False(held());
+        d.Release();
     }
 
     [Theory]

@@ -149,24 +149,82 @@ public sealed class DragToolTests
     }
 
     [Fact]
-    public void A_machine_picked_up_twice_in_a_row_plays_one_loop_and_a_paused_release_is_lost()
+    public void A_machine_picked_up_twice_in_a_row_plays_one_loop()
     {
         using var f = new ToolFixture(new Drag_Foot());
         f.Tool.MachineSound = f.Loop;
         f.Carry(new Vector2(1, 0));
         Assert.Equal(1, f.Audio.Playing(f.Loop));
-
-        Static.isGamePaused = true;
         f.D.Release();
-        Assert.True(f.Tool.isDragging, "a release during the pause is lost");
-        Assert.Equal(1, f.Audio.Playing(f.Loop));
-        Static.isGamePaused = false;
-
         f.Carry(new Vector2(1.5f, 0));
         Assert.Equal(1, f.Audio.Playing(f.Loop));
-        Assert.Equal(1, f.Audio.Starts(f.Loop));
+        Assert.Equal(2, f.Audio.Starts(f.Loop));
         f.D.Release();
         Assert.Equal(0, f.Audio.Playing(f.Loop));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_release_during_a_pause_puts_the_tool_home_with_its_loop_off_and_a_hold_through_it_goes_on(bool releaseWhilePaused)
+    {
+        using var f = new ToolFixture(new Drag_Foot());
+        f.Tool.MachineSound = f.Loop;
+        f.Tool.HomePosition = new Vector3(-1, 0, 0);   // its marker
+        // picked up off the picture (in the letterbox bar), then the game is paused
+        f.Tool.Transform.Position = new Vector3(6, 0, 0);
+        f.Carry(new Vector2(5, 0));
+        Static.isGamePaused = true;
+        f.D.MoveTo(new Vector2(1, 0));
+        Near(new Vector2(5, 0), f.At);
+        if (releaseWhilePaused) f.D.Release();
+        f.D.Seconds(0.5f);
+        Static.isGamePaused = false;
+        f.D.Seconds(0.5f);
+        if (releaseWhilePaused)
+        {
+            Assert.False(f.Tool.isDragging);
+            Near(new Vector2(-1, 0), f.At);
+            Assert.Equal(0, f.Audio.Playing(f.Loop));
+            Assert.True(f.Tool.canDrag);
+            Assert.Equal(0, f.Completions);
+        }
+        else
+        {
+            Assert.True(f.Tool.isDragging);
+            Assert.Equal(1, f.Audio.Playing(f.Loop));
+            f.D.MoveTo(new Vector2(2, 0));
+            Near(new Vector2(2, 0), f.At);
+            f.D.Release();
+        }
+    }
+
+    [Fact]
+    public void A_layer_worked_at_the_tools_tip_takes_no_strokes_once_the_tool_is_let_go()
+    {
+        using var f = new ToolFixture(new Drag_Foot());
+        f.Tool.colliderPos = null;
+        var tip = new GameObject("Tip", f.Tool.Transform).Transform;
+        var layerGo = new GameObject("Layer");
+        layerGo.Transform.Position = new Vector3(1.5f, 0, 0);
+        layerGo.Transform.LocalScale = new Vector3(60, 60, 1);
+        var card = layerGo.AddComponent<SpruceUp.Engine.Scratch.ScratchCard>();
+        card.Sprite = new Sprite(new Texture2D(10, 4, Enumerable.Repeat((byte)255, 10 * 4 * 4).ToArray()));
+        card.Brush = SpruceUp.Engine.Scratch.ScratchBrush.Round(0.3f);
+        card.BrushPoint = tip;
+        card.InputEnabled = true;      // on for the whole step, as the scripted levels have it
+        f.D.Frames(1);
+
+        // the glide home from the corner would cross the untouched middle of the layer
+        f.Carry(new Vector2(0, 0.9f));
+        f.Carry(new Vector2(3, 0.9f));
+        f.Carry(new Vector2(3, -0.9f));
+        var worked = card.Progress;
+        Assert.True(worked > 0.05f, $"the held tool scratches ({worked})");
+        f.D.Release();
+        f.D.Seconds(0.5f);
+        Near(Vector2.Zero, f.At);
+        Assert.Equal(worked, card.Progress);
     }
 
     [Fact]

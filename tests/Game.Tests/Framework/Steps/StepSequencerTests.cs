@@ -23,7 +23,8 @@ public sealed class StepSequencerTests : IDisposable
         public CommonManager manager = null!;
         public List<string> log = null!;
         public int startFrame = -1;
-        public override void OnStart() { startFrame = World.Clock.FrameCount; log.Add(Name + ".start"); }
+        public Action? onStart;
+        public override void OnStart() { startFrame = World.Clock.FrameCount; log.Add(Name + ".start"); onStart?.Invoke(); }
         public override void Process() => log.Add(Name + ".process");
         public override void OnEnd() => log.Add(Name + ".end");
         public override void NextStep() => manager.NextStep();
@@ -179,6 +180,25 @@ public sealed class StepSequencerTests : IDisposable
         d.Seconds(1.2f);
         Assert.False(itemActionRan);
         Assert.True(item.startFrame > 0, "the earlier step start still happens");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void StopAction_cancels_the_wait_an_item_started_when_its_step_began(float startDelay)
+    {
+        var item = Item("Tool");
+        var s0 = Step(item);
+        s0.startStepDelay = startDelay;
+        m.steps = new[] { s0 };
+        var itemActionRan = false;
+        item.onStart = () => m.CallDelayAction(() => itemActionRan = true, 0.5f);
+        m.StartCurrentStep();
+        d.Seconds(startDelay + 0.05f);
+        Assert.True(item.startFrame >= 0);
+        m.StopAction();
+        d.Seconds(1f);
+        Assert.False(itemActionRan);
     }
 
     [Fact]
