@@ -72,9 +72,10 @@ public static class AppMain
 
         using IPlatform platform = options.Headless
             ? new HeadlessPlatform()
-            : RaylibPlatform.Open(DeviceInfo.TargetFrameRate, options.Verbose, () => new RaylibAudioDevice());
+            : RaylibPlatform.Open(DeviceInfo.TargetFrameRate, options.Verbose, () => new RaylibAudioDevice(), uncapped: options.Measure);
         SpruceUp.Engine.Audio.AudioMaster.Device = platform.Audio;
         var host = new GameHost(platform, boot.World);
+        boot.World.Scenes.SceneLoaded += _ => NativeHeap.Trim();
         SpruceUp.Game.Services.ServiceEnvironment.QuitHandler = () => host.RequestStop(0);
         if (platform is RaylibPlatform window)
         {
@@ -96,6 +97,19 @@ public static class AppMain
                 return 2;
             }
         }
+        Measure? measure = null;
+        if (options.Measure)
+        {
+            Func<int> live = platform switch
+            {
+                RaylibPlatform w => () => w.LiveTextures,
+                HeadlessPlatform h => () => h.NullRenderer.LiveTextures,
+                _ => () => 0,
+            };
+            measure = new Measure(host, live);
+            if (options.Cycles is int cycles)
+                _ = new SceneCycler(host, SpruceUp.Game.Shell.LevelRegistry.BuildIndexOf(options.Level!.Value), cycles, live);
+        }
         boot.Start();
         var code = host.Run(new HostOptions
         {
@@ -106,6 +120,11 @@ public static class AppMain
         });
         if (options.Screenshot != null && options.Headless)
             Console.Error.WriteLine("SpruceUp: --screenshot needs a window; no screenshot was saved in the headless run.");
+        if (measure != null)
+        {
+            Console.Error.WriteLine(measure.FrameLine());
+            if (options.Level == null) Console.Error.WriteLine(measure.StartUpLine());
+        }
         if (autoplay != null)
         {
             Console.Error.WriteLine($"SpruceUp: {autoplay.Outcome}");

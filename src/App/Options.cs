@@ -15,6 +15,8 @@ public sealed record AppOptions
     public string? Demo { get; init; }
     public string? ContactSheet { get; init; }
     public bool Autoplay { get; init; }
+    public bool Measure { get; init; }
+    public int? Cycles { get; init; }
 
     public const string Usage = """
         Usage: SpruceUp [options]
@@ -27,6 +29,9 @@ public sealed record AppOptions
           --verbose          keep the log on and write it to stderr
           --demo NAME        open a showcase scene (framework, media, scratch)
           --autoplay         with --level N: the level plays itself; exit 0 when it is done, 3 when it got stuck
+          --measure          run uncapped and print frame times, peak RSS and live textures at the end
+                             (with --frames N on Home also the start-up stages)
+          --cycles K         with --measure and --level N: the level, then Home, K times, printing RSS
           --contact-sheet PATH  render every art file into one PNG at PATH and exit
           --help             show this help
         """;
@@ -80,6 +85,18 @@ public sealed record AppOptions
                     if (!Flag(out error)) return null;
                     o = o with { Autoplay = true };
                     break;
+                case "--measure":
+                    if (!Flag(out error)) return null;
+                    o = o with { Measure = true };
+                    break;
+                case "--cycles":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    { error = $"--cycles expects a whole number of at least 1, got {Show(v)}"; return null; }
+                    o = o with { Cycles = n };
+                    break;
+                }
                 case "--verbose":
                     if (!Flag(out error)) return null;
                     o = o with { Verbose = true };
@@ -137,6 +154,7 @@ public sealed record AppOptions
         }
         if (o.Autoplay && o.Level == null) { error = "--autoplay needs --level N (the level to play)"; return null; }
         if (o.Demo != null && o.Level != null) { error = "--demo and --level cannot be combined (a demo is its own scene)"; return null; }
+        if (o.Cycles != null && (!o.Measure || o.Level == null)) { error = "--cycles needs --measure and --level N"; return null; }
         return o;
     }
 

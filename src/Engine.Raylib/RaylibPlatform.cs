@@ -26,7 +26,7 @@ public sealed class RaylibPlatform : IPlatform
     float pendingWheel;
     double frameInterval = 1.0 / 60;
     double nextFrameAt;
-    bool disposed;
+    bool disposed, uncapped;
 
     RaylibPlatform(IAudioDevice? audio)
     {
@@ -51,7 +51,7 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     /// <summary>Opens the window. Call <see cref="HasDisplay"/> first.</summary>
-    public static RaylibPlatform Open(int targetFps, bool verbose, Func<IAudioDevice?>? audioFactory = null)
+    public static RaylibPlatform Open(int targetFps, bool verbose, Func<IAudioDevice?>? audioFactory = null, bool uncapped = false)
     {
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // no vsync: the frames are paced here, with the input polled while waiting (see the class notes)
@@ -73,7 +73,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetTargetFPS(0);
         ReadDisplay(monitor);
         var audio = audioFactory?.Invoke();
-        var p = new RaylibPlatform(audio);
+        var p = new RaylibPlatform(audio) { uncapped = uncapped };
         p.SetTargetFrameRate(targetFps);
         p.renderer.Init();
         return p;
@@ -108,6 +108,7 @@ public sealed class RaylibPlatform : IPlatform
         TakeInput();
         if ((pendingKeys & Keys.F11) != 0) Raylib.ToggleBorderlessWindowed();
         var lb = CurrentLetterbox;
+        renderer.WindowScale = lb.Scale;
         var sample = pointerEvents.TakeFrame(lb.WindowToFrame(Raylib.GetMousePosition()));
         sample.Wheel = pendingWheel;
         sample.KeysPressed = pendingKeys & ~Keys.F11;
@@ -163,9 +164,12 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(24, 22, 30, 255));
         var lb = CurrentLetterbox;
-        var rt = renderer.Target;
-        Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
-            new Rectangle(lb.OffsetX, lb.OffsetY, Screen.Width * lb.Scale, Screen.Height * lb.Scale), Vector2.Zero, 0, RlColor.White);
+        var t = renderer.Target.Texture;
+        // the frame was drawn at the window's size: a 1:1 copy on whole pixels (a full-size frame is shrunk,
+        // and above the reference size the frame is enlarged)
+        var (w, h) = RaylibRenderer.TargetSize(lb.Scale);
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height),
+            new Rectangle(MathF.Round(lb.OffsetX), MathF.Round(lb.OffsetY), w, h), Vector2.Zero, 0, RlColor.White);
         Raylib.EndDrawing();
         PaceFrame();
     }
@@ -190,7 +194,14 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
-    public void SetTargetFrameRate(int fps) => frameInterval = fps > 0 ? 1.0 / fps : 1.0 / 60;
+    // Frame pacing lives here alone (PaceFrame waits for the frame's time, polling input meanwhile); a measuring
+    // run (uncapped) never waits, so its frame times are the frame's own cost.
+    public bool FullSizeFrames { get => renderer.FullSize; set => renderer.FullSize = value; }
+
+    public void SetTargetFrameRate(int fps) => frameInterval = uncapped ? 0 : fps > 0 ? 1.0 / fps : 1.0 / 60;
+
+    /// <summary>Textures and masks the window holds on the graphics side.</summary>
+    public int LiveTextures => renderer.LiveTextures;
 
     public void Dispose()
     {

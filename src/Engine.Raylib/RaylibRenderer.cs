@@ -8,7 +8,11 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace SpruceUp.Engine.RaylibHost;
 
-/// <summary>Draws the engine's frame into a 1080 x 1920 render texture with rlgl quads.</summary>
+/// <summary>
+/// Draws the engine's frame with rlgl quads into a render texture the size the window shows it at (the
+/// letterboxed frame), so no pixel is filled that the player does not see; the reference 1080 x 1920
+/// coordinates stay, scaled by the model-view matrix. <see cref="FullSize"/> draws at 1080 x 1920 (screenshots).
+/// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     readonly Dictionary<int, RlTexture> textures = new();
@@ -18,6 +22,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     bool inFrame;
 
     public RenderTexture2D Target { get; private set; }
+    public int LiveTextures => textures.Count;
+    /// <summary>Frame pixels per reference pixel of the frame being drawn.</summary>
+    public float Scale { get; private set; } = 1;
+    /// <summary>The window's letterbox scale, set by the platform before each frame.</summary>
+    public float WindowScale { get; set; } = 1;
+    /// <summary>Draw the next frames at the full reference size.</summary>
+    public bool FullSize { get; set; }
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
@@ -41,21 +52,24 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Init()
     {
-        Target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
-        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         maskShader = Raylib.LoadShaderFromMemory(null, MaskFragment);
         maskLoc = Raylib.GetShaderLocation(maskShader, "mask");
         uvRectLoc = Raylib.GetShaderLocation(maskShader, "uvRect");
         Rlgl.DisableBackfaceCulling();
     }
 
+    // art is drawn smaller than it was rasterized when the window is small: smooth textures get mipmaps so thin
+    // edges stay whole instead of breaking into dots; a texture whose pixels change later drops back to its
+    // first level (the smaller ones would show the old pixels)
+    readonly HashSet<int> mipmapped = new();
+
     public TextureHandle CreateTexture(int width, int height, byte[] rgba, bool smooth) =>
-        Upload(width, height, rgba, PixelFormat.UncompressedR8G8B8A8, smooth);
+        Upload(width, height, rgba, PixelFormat.UncompressedR8G8B8A8, smooth, mipmaps: smooth);
 
     public TextureHandle CreateMask(int width, int height, byte[] values) =>
-        Upload(width, height, values, PixelFormat.UncompressedGrayscale, true);
+        Upload(width, height, values, PixelFormat.UncompressedGrayscale, true, mipmaps: false);
 
-    TextureHandle Upload(int width, int height, byte[] data, PixelFormat format, bool smooth)
+    TextureHandle Upload(int width, int height, byte[] data, PixelFormat format, bool smooth, bool mipmaps)
     {
         RlTexture tex;
         fixed (byte* p = data)
@@ -63,9 +77,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = format };
             tex = Raylib.LoadTextureFromImage(img);
         }
+        if (mipmaps && tex.Id != 0) Raylib.GenTextureMipmaps(ref tex);
+        var withMips = mipmaps && tex.Mipmaps > 1;
+        // with mipmaps, bilinear picks the nearest level (trilinear costs the software renderer half its speed)
         Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[++nextId] = tex;
+        if (withMips) mipmapped.Add(nextId);
         return new TextureHandle(nextId);
     }
 
@@ -78,6 +96,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     void UpdateRect(TextureHandle h, byte[] src, int stride, int x, int y, int width, int height, int bpp)
     {
         if (!textures.TryGetValue(h.Id, out var tex) || width <= 0 || height <= 0) return;
+        if (mipmapped.Remove(h.Id))
+        {
+            var level0 = tex;
+            level0.Mipmaps = 1; // plain bilinear on the first level only
+            Raylib.SetTextureFilter(level0, TextureFilter.Bilinear);
+        }
         var rowBytes = width * bpp;
         var buf = ArrayPool<byte>.Shared.Rent(rowBytes * height);
         try
@@ -91,14 +115,33 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void DestroyTexture(TextureHandle texture)
     {
+        mipmapped.Remove(texture.Id);
         if (textures.Remove(texture.Id, out var tex)) Raylib.UnloadTexture(tex);
+    }
+
+    /// <summary>The target's size in pixels for a frame scale: the letterboxed frame, at least one pixel.</summary>
+    public static (int width, int height) TargetSize(float scale) =>
+        (Math.Max(1, (int)MathF.Round(Screen.Width * scale)), Math.Max(1, (int)MathF.Round(Screen.Height * scale)));
+
+    void EnsureTarget()
+    {
+        var scale = FullSize ? 1f : Math.Clamp(WindowScale, 0.01f, 1f);
+        var (w, h) = TargetSize(scale);
+        if (Target.Id != 0 && Target.Texture.Width == w && Target.Texture.Height == h) { Scale = scale; return; }
+        if (Target.Id != 0) Raylib.UnloadRenderTexture(Target);
+        Target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        Scale = scale;
     }
 
     public void BeginFrame(Color clear)
     {
+        EnsureTarget();
         Raylib.BeginTextureMode(Target);
         inFrame = true;
         Raylib.ClearBackground(ToRl(clear.WithAlpha(1)));
+        // reference coordinates in, target pixels out
+        Rlgl.Scalef(Scale, Scale, 1);
         // colour blends as usual; alpha accumulates towards opaque, so the frame stays opaque where it is drawn
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -169,7 +212,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         Raylib.EndScissorMode();
         if (rect is { } r)
-            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        {
+            int x0 = (int)MathF.Floor(r.X * Scale), y0 = (int)MathF.Floor(r.Y * Scale);
+            int x1 = (int)MathF.Ceiling(r.XMax * Scale), y1 = (int)MathF.Ceiling(r.YMax * Scale);
+            Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        }
     }
 
     static RlColor ToRl(Color c) { var (r, g, b, a) = c.ToBytes(); return new RlColor(r, g, b, a); }
@@ -179,6 +226,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
         Raylib.UnloadShader(maskShader);
-        Raylib.UnloadRenderTexture(Target);
+        if (Target.Id != 0) Raylib.UnloadRenderTexture(Target);
     }
 }

@@ -83,6 +83,13 @@ public sealed class ArtLibrary
             .ToArray();
     }
 
+    /// <summary>Drops one raster from memory (the disk cache keeps it).</summary>
+    public void Forget(RasterImage raster)
+    {
+        foreach (var (key, lazy) in _memory)
+            if (lazy.IsValueCreated && ReferenceEquals(lazy.Value, raster)) _memory.TryRemove(key, out _);
+    }
+
     /// <summary>Drops the in-memory rasters (the disk cache stays).</summary>
     public void ClearMemory() => _memory.Clear();
 

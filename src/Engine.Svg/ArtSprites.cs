@@ -13,6 +13,8 @@ public sealed class ArtSprites
 {
     readonly ArtLibrary library;
     readonly ConcurrentDictionary<RasterImage, Texture2D> textures = new();
+    readonly ConcurrentDictionary<RasterImage, int> lastUse = new();
+    int generation;
 
     public ArtSprites(ArtLibrary library) { this.library = library; }
 
@@ -26,8 +28,33 @@ public sealed class ArtSprites
         return new Sprite(tex, null, new Vector2(raster.PivotX, raster.PivotY), Screen.PixelsPerUnit * scale, raster.Name);
     }
 
-    public Texture2D Texture(RasterImage raster) =>
-        textures.GetOrAdd(raster, r => new Texture2D(r.Width, r.Height, r.Rgba, r.Name) { IsPlaceholder = r.IsPlaceholder });
+    public Texture2D Texture(RasterImage raster)
+    {
+        lastUse[raster] = Volatile.Read(ref generation);
+        return textures.GetOrAdd(raster, r => new Texture2D(r.Width, r.Height, r.Rgba, r.Name) { IsPlaceholder = r.IsPlaceholder });
+    }
+
+    /// <summary>
+    /// Forgets the art not asked for during the last two calls' spans (sprites still held keep their pixels),
+    /// then starts a new span. Called once a scene is built, so the cache holds what the scene in use and the
+    /// one before it asked for: going back (a level and Home, in turn) finds its art in memory, while the art
+    /// of older scenes goes. Returns how many rasters were forgotten.
+    /// </summary>
+    public int EvictUnused()
+    {
+        var current = Volatile.Read(ref generation) - 1;
+        var evicted = 0;
+        foreach (var (raster, used) in lastUse)
+        {
+            if (used >= current) continue;
+            lastUse.TryRemove(raster, out _);
+            textures.TryRemove(raster, out _);
+            library.Forget(raster);
+            evicted++;
+        }
+        Interlocked.Increment(ref generation);
+        return evicted;
+    }
 
     /// <summary>Bytes of pixel memory held by the textures made so far.</summary>
     public long TextureBytes => textures.Values.Sum(t => t.ByteSize);

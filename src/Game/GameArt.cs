@@ -29,6 +29,17 @@ public static class GameArt
 
     /// <summary>Where the raster cache lives: next to saved state when a data folder is given on the command line,
     /// else the platform's cache folder.</summary>
+    /// <summary>Rasterizes (or reads from the cache) several files at once on every core, so the sprites asked for
+    /// next are memory hits; safe to call from a background thread.</summary>
+    public static void Prefetch(IEnumerable<string> relativePaths, float scale = 1f)
+    {
+        try { Sprites.Library.LoadAll(relativePaths.Distinct(), scale); }
+        catch (Exception e) { Log.Warning($"art: prefetch failed ({e.Message}); the art loads one file at a time"); }
+    }
+
+    /// <summary>Forgets the art no scene asked for since the previous scene was built.</summary>
+    public static void EvictUnused() => sprites?.EvictUnused();
+
     public static string CacheFolder(string dataDir, bool dataDirIsExplicit)
     {
         if (dataDirIsExplicit) return Path.Combine(dataDir, "art-cache");

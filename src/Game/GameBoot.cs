@@ -36,6 +36,8 @@ public sealed class GameBoot
         MendSavedState(Prefs.Store);
         var boot = new GameBoot(new World());
         boot.World.Scenes.AddRange(ShellScenes.BuildList());
+        // the art cache keeps what the scene in use and the one before it asked for
+        boot.World.Scenes.SceneLoaded += _ => GameArt.EvictUnused();
         if (level is int position)
         {
             // a level opened directly still gets the registry and the services, so "next level" and the ads follow it

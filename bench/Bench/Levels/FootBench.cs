@@ -13,7 +13,7 @@ namespace SpruceUp.Bench.Levels;
 /// The foot spa: loading its scene with the art rasterized afresh (cold) and from the art already in memory
 /// (warm), and one frame of the heaviest steady play, the soap scrubbed over the foam.
 /// </summary>
-[Config(typeof(ShortInProcessConfig))]
+[Config(typeof(SpruceUp.Bench.InProcessConfig))]
 [MemoryDiagnoser]
 public class FootBench
 {

@@ -10,7 +10,7 @@ namespace SpruceUp.Bench.Media;
 
 /// <summary>One frame of a 5,000-particle effect: the simulation step, and the drawing into a counting backend.</summary>
 [MemoryDiagnoser]
-[Config(typeof(ShortInProcess))]
+[Config(typeof(SpruceUp.Bench.InProcessConfig))]
 public class ParticleBenchmarks
 {
     World world = null!;
@@ -87,9 +87,3 @@ public class ParticleBenchmarks
     static void DrawThrough(Renderer r, RenderContext c) => r.Draw(c);
 }
 
-/// <summary>A short run inside this process (the bench project's output name differs from its project name,
-/// which the out-of-process runner cannot follow).</summary>
-public sealed class ShortInProcess : ManualConfig
-{
-    public ShortInProcess() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-}

@@ -7,7 +7,7 @@ namespace SpruceUp.Bench.Motion;
 
 /// <summary>One frame of 200 looping animators, each moving, turning and fading a child.</summary>
 [MemoryDiagnoser]
-[Config(typeof(ShortInProcessConfig))]
+[Config(typeof(SpruceUp.Bench.InProcessConfig))]
 public class AnimatorBench
 {
     World world = null!;

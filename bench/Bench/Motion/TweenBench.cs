@@ -7,7 +7,7 @@ namespace SpruceUp.Bench.Motion;
 
 /// <summary>One frame of 1,000 running tweens: moves, local moves, scales, turns and fades, endlessly looping.</summary>
 [MemoryDiagnoser]
-[Config(typeof(ShortInProcessConfig))]
+[Config(typeof(SpruceUp.Bench.InProcessConfig))]
 public class TweenBench
 {
     World world = null!;
@@ -47,7 +47,7 @@ public class TweenBench
 
 /// <summary>One frame of 100 looping sequences of ten tweens and a callback each (1,000 tweens in all).</summary>
 [MemoryDiagnoser]
-[Config(typeof(ShortInProcessConfig))]
+[Config(typeof(SpruceUp.Bench.InProcessConfig))]
 public class TweenSequenceBench
 {
     World world = null!;

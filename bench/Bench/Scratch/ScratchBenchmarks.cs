@@ -10,7 +10,7 @@ namespace SpruceUp.Bench.Scratch;
 /// One brush stamp with its progress update on a 1024 x 1024 layer (64 px brush), against counting the
 /// same mask from scratch. Targets: a stamp within 30 us, and at least 100 times cheaper than the recount.
 /// </summary>
-[Config(typeof(ShortInProcess))]
+[Config(typeof(SpruceUp.Bench.InProcessConfig))]
 [MemoryDiagnoser]
 public class ScratchBenchmarks
 {
@@ -70,9 +70,3 @@ public class ScratchBenchmarks
     }
 }
 
-/// <summary>A short job run inside the bench process (the bench's assembly name differs from its project's,
-/// which the separate-process build cannot find).</summary>
-public sealed class ShortInProcess : ManualConfig
-{
-    public ShortInProcess() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-}

@@ -13,7 +13,8 @@ public sealed class HostOptions
     public bool SkipRender { get; init; }
 }
 
-/// <summary>How long the last frames took to update and draw (not counting the wait for the display).</summary>
+/// <summary>How long the last frames took to update, draw and present (the window's frame pacing waits
+/// before the next frame's input, outside this time, when the platform paces frames itself).</summary>
 public static class FrameStats
 {
     const int Window = 120;
@@ -92,8 +93,9 @@ public sealed class GameHost
         world.Step(dt, sample);
         platform.Audio.Update(world.Clock.UnscaledTime);
         if (render) world.Rendering.Render(platform.Renderer);
-        FrameStats.Record(System.Diagnostics.Stopwatch.GetElapsedTime(work).TotalMilliseconds);
         platform.Present();
+        // Present counts: when drawing is what costs, the renderer does most of its work there
+        FrameStats.Record(System.Diagnostics.Stopwatch.GetElapsedTime(work).TotalMilliseconds);
         Prefs.Store.Tick();
         Frames++;
         if (Frames == 1)
@@ -110,6 +112,13 @@ public sealed class GameHost
                 Frame(options.FixedStep, !options.SkipRender);
             if (options.ScreenshotPath != null)
             {
+                if (!options.SkipRender)
+                {
+                    // the window draws at its own size; the picture is drawn again at the full reference size
+                    platform.FullSizeFrames = true;
+                    world.Rendering.Render(platform.Renderer);
+                    platform.FullSizeFrames = false;
+                }
                 if (platform.SaveScreenshot(options.ScreenshotPath)) Log.Info($"Screenshot saved to {options.ScreenshotPath}");
             }
         }

@@ -19,6 +19,8 @@ public interface IPlatform : IDisposable
     void Present();
     /// <summary>Saves the frame drawn last as a PNG at the full path given.</summary>
     bool SaveScreenshot(string path);
+    /// <summary>Draws frames at the full 1080 x 1920 reference size instead of the window's (for screenshots).</summary>
+    bool FullSizeFrames { get; set; }
     /// <summary>The frame rate the window paces to.</summary>
     void SetTargetFrameRate(int fps);
 }
@@ -130,6 +132,7 @@ public sealed class HeadlessPlatform : IPlatform
     }
 
     public void Present() { }
+    public bool FullSizeFrames { get; set; }
     public bool SaveScreenshot(string path)
     {
         Log.Warning("Screenshots need a window; none was saved in the headless run.");

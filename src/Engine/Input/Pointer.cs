@@ -172,20 +172,34 @@ public sealed class PointerInput
     void Send(GameObject go, int phase)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        foreach (var c in go.components.ToArray())
+        // a snapshot (a callback may add or remove components), in a pooled buffer: a held drag sends every frame
+        var n = go.components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        go.components.CopyTo(snapshot);
+        try
         {
-            if (c is not Behaviour b || b.destroyed) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case 0: b.OnPointerDown(); break;
-                    case 1: b.OnPointerDrag(); break;
-                    default: b.OnPointerUp(); break;
-                }
-            }
-            catch (Exception e) { world.ReportError(e, b, "pointer"); }
+            for (var i = 0; i < n; i++) SendTo(snapshot[i], phase);
         }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+        }
+    }
+
+    void SendTo(Component c, int phase)
+    {
+        if (c is not Behaviour b || b.destroyed) return;
+        try
+        {
+            switch (phase)
+            {
+                case 0: b.OnPointerDown(); break;
+                case 1: b.OnPointerDrag(); break;
+                default: b.OnPointerUp(); break;
+            }
+        }
+        catch (Exception e) { world.ReportError(e, b, "pointer"); }
     }
 }
 

@@ -55,12 +55,15 @@ public sealed class NullRenderBackend : IRenderBackend
     public void UpdateMask(TextureHandle mask, byte[] values, int stride, int x, int y, int width, int height) { MaskUploads++; MaskBytesUploaded += (long)width * height; }
     public int MaskUploads { get; private set; }
     public long MaskBytesUploaded { get; private set; }
+    /// <summary>Quads of this frame drawn through a mask.</summary>
+    public int MaskedQuads { get; private set; }
     public void DrawMaskedQuad(TextureHandle texture, TextureHandle mask, in Quad quad, RectF uv, Color tint)
     {
         Quads++;
+        MaskedQuads++;
         if (Record) Recorded.Add((texture, quad, tint));
     }
-    public void BeginFrame(Color clear) { Quads = 0; Recorded.Clear(); }
+    public void BeginFrame(Color clear) { Quads = MaskedQuads = 0; Recorded.Clear(); }
     public void DrawQuad(TextureHandle texture, in Quad quad, RectF uv, Color tint)
     {
         Quads++;

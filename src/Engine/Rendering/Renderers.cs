@@ -278,6 +278,7 @@ public sealed class RenderList
             try { overlays[i].DrawOverlay(backend); } catch (Exception e) { world.ReportError(e, null, "overlay"); }
         }
         backend.EndFrame();
+        Texture2D.FrameDrawn();
     }
 
     /// <summary>The topmost visible renderer's sort key on an object or its parents (for pointer routing).</summary>

@@ -20,7 +20,8 @@ public static class ShapeTextures
                 var outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
                 var d = outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
                 var cover = Math.Clamp(0.5f - d, 0, 1);
-                if (cover <= 0) continue;
+                // clear texels keep the edge's colour, so smooth sampling fades the edge out instead of darkening it
+                if (cover <= 0) { Put(t, x, y, (outline > 0 ? oc : fill).WithAlpha(0)); continue; }
                 var c = fill;
                 if (outline > 0)
                 {

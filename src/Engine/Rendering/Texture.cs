@@ -55,14 +55,43 @@ public sealed class Texture2D
     internal bool HasDirty => dirtyX1 > dirtyX0 && dirtyY1 > dirtyY0;
     internal void ClearDirty() { dirtyX0 = int.MaxValue; dirtyY0 = int.MaxValue; dirtyX1 = 0; dirtyY1 = 0; }
 
+    // every texture with a backend copy; after a scene load, those the new scene's first frame did not draw
+    // are freed, so nothing a finished scene made stays on the graphics side while shared art stays put
+    static readonly HashSet<Texture2D> resident = new();
+    static int drawFrame;
+    static bool sweepPending;
+    int lastDrawn = -1;
+
+    /// <summary>Textures that hold a backend copy now.</summary>
+    public static int ResidentCount => resident.Count;
+
+    /// <summary>After the next drawn frame, frees the backend copy of every texture that frame did not draw
+    /// (their CPU pixels stay; each is uploaded again if drawn later).</summary>
+    public static void ReleaseUndrawnAfterNextFrame() => sweepPending = true;
+
+    /// <summary>Called once a frame has been drawn.</summary>
+    internal static void FrameDrawn()
+    {
+        if (sweepPending)
+        {
+            sweepPending = false;
+            foreach (var t in resident.ToArray())
+                if (t.lastDrawn != drawFrame) t.Release();
+        }
+        drawFrame++;
+    }
+
     /// <summary>Makes sure the backend holds the current pixels and returns its handle.</summary>
     public TextureHandle Prepare(IRenderBackend backend)
     {
+        lastDrawn = drawFrame;
         if (!uploaded || owner != backend)
         {
+            if (uploaded) Release();
             handle = backend.CreateTexture(Width, Height, Pixels, Smooth);
             owner = backend;
             uploaded = true;
+            resident.Add(this);
             ClearDirty();
         }
         else if (HasDirty)
@@ -77,6 +106,7 @@ public sealed class Texture2D
     public void Release()
     {
         if (uploaded && owner != null) owner.DestroyTexture(handle);
+        resident.Remove(this);
         uploaded = false;
         owner = null;
     }

@@ -118,6 +118,8 @@ public sealed class SceneManager
         foreach (var root in old.roots.ToArray()) world.DestroyNow(root);
         old.roots.Clear();
         old.IsLoaded = false;
+        // the old scene's textures leave the graphics side once the new scene has drawn its first frame
+        Texture2D.ReleaseUndrawnAfterNextFrame();
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = new Scene(def.Name, index);

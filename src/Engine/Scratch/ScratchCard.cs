@@ -198,7 +198,12 @@ public sealed class ScratchCard : SpriteRenderer
     {
         var sprite = Sprite;
         if (sprite == null || Color.A <= 0 || Bind() is not { } m) return;
-        var mh = PrepareMask(ctx.Backend, m);
+        // a layer with nothing visible left draws nothing, and one with nothing erased needs no mask: either
+        // way the mask shader (and the break in the draw batch it costs) is skipped; the mask's changed
+        // rectangle keeps growing meanwhile and is uploaded when the mask is needed again
+        if (m.Fraction >= 1f && m.ErasedWeight >= m.ShownWeight) return;
+        var masked = m.ErasedWeight > 0;
+        var mh = masked ? PrepareMask(ctx.Backend, m) : default;
         var b = sprite.LocalBounds;
         var mat = Transform.LocalToWorld;
         var q = new Quad
@@ -211,7 +216,8 @@ public sealed class ScratchCard : SpriteRenderer
         var uv = sprite.Region;
         if (FlipX) uv = new RectF(uv.XMax, uv.Y, -uv.Width, uv.Height);
         if (FlipY) uv = new RectF(uv.X, uv.YMax, uv.Width, -uv.Height);
-        ctx.Backend.DrawMaskedQuad(sprite.Texture.Prepare(ctx.Backend), mh, q, uv, Color);
+        if (masked) ctx.Backend.DrawMaskedQuad(sprite.Texture.Prepare(ctx.Backend), mh, q, uv, Color);
+        else ctx.Backend.DrawQuad(sprite.Texture.Prepare(ctx.Backend), q, uv, Color);
     }
 
     protected internal override void OnDestroy() => DropMaskTexture();

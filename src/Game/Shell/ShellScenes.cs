@@ -117,6 +117,15 @@ public static class ShellScenes
 
     // ---- the splash ----
 
+    /// <summary>How long the splash bar fills: long enough to be seen, and to cover Home's loading behind it.</summary>
+    public const float SplashFillSeconds = 0.5f;
+    const float HomeThumbnailScale = 0.35f;
+    static readonly string[] SplashArt =
+    {
+        "Shared/Skin/face_front.svg", "Shared/Skin/hair_front.svg", "Shared/Tools/sponge.svg",
+        "Shared/Tools/brush_makeup.svg", "Shared/Tools/soap_bar.svg", "Shared/Tools/comb.svg",
+    };
+
     static void BuildSplash(Scene scene)
     {
         AddCamera(Color.FromHex("#FFE6EC"));
@@ -125,20 +134,24 @@ public static class ShellScenes
         for (var i = 0; i < LevelRegistry.Levels.Count; i++)
             registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
         SpruceUp.Game.Services.ServicesBootstrap.Create();
+        // the splash's own art at once on every core; Home's pictures behind the splash once it shows
+        GameArt.Prefetch(SplashArt);
+        new GameObject("HomePrefetch").AddComponent<BackgroundWork>().Work =
+            () => GameArt.Prefetch(LevelRegistry.Levels.Select(l => l.Thumbnail), HomeThumbnailScale);
 
         var face = new GameObject("Face");
         face.Transform.Position = new Vector3(0, 1.2f, 0);
         face.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
-        face.AddComponent<SpriteRenderer>().Sprite = GameArt.Sprite("Shared/Skin/face_front.svg");
+        face.AddComponent<SpriteRenderer>().Sprite = GameArt.Sprite(SplashArt[0]);
         var hair = new GameObject("Hair", face.Transform);
         var hr = hair.AddComponent<SpriteRenderer>();
-        hr.Sprite = GameArt.Sprite("Shared/Skin/hair_front.svg");
+        hr.Sprite = GameArt.Sprite(SplashArt[1]);
         hr.SortingOrder = 1;
         face.Transform.ScaleTo(0.66f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        Prop("Shared/Tools/sponge.svg", new Vector3(-3.6f, 4.6f, 0), -14);
-        Prop("Shared/Tools/brush_makeup.svg", new Vector3(3.7f, 4.3f, 0), 18);
-        Prop("Shared/Tools/soap_bar.svg", new Vector3(-3.7f, -2.6f, 0), 10);
-        Prop("Shared/Tools/comb.svg", new Vector3(3.4f, -2.9f, 0), -12);
+        Prop(SplashArt[2], new Vector3(-3.6f, 4.6f, 0), -14);
+        Prop(SplashArt[3], new Vector3(3.7f, 4.3f, 0), 18);
+        Prop(SplashArt[4], new Vector3(-3.7f, -2.6f, 0), 10);
+        Prop(SplashArt[5], new Vector3(3.4f, -2.9f, 0), -12);
         var sparkles = ParticlePresets.Sparkles(new GameObject("Sparkles"));
         sparkles.Transform.Position = new Vector3(0, 1.5f, 0);
         sparkles.Play();
@@ -153,7 +166,7 @@ public static class ShellScenes
         loading.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(600, 70));
         var splash = canvas.GameObject.AddComponent<Splash>();
         splash.fillImg = fill;
-        splash.fillTime = 1.8f;
+        splash.fillTime = SplashFillSeconds;
         AddSoundManager();
     }
 
@@ -201,7 +214,7 @@ public static class ShellScenes
             var bubble = b.AddImage("Thumb", new Sprite(ShapeTextures.Circle(200, ThumbColour(i), 5, Color.FromHex("#FFFFFF"))), null, new Vector2(200, 200));
             bubble.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(200, 200));
             bubble.RaycastTarget = false;
-            var thumb = bubble.AddImage("Picture", GameArt.Sprite(level.Thumbnail, 0.35f), null, new Vector2(170, 170));
+            var thumb = bubble.AddImage("Picture", GameArt.Sprite(level.Thumbnail, HomeThumbnailScale), null, new Vector2(170, 170));
             thumb.PreserveAspect = true;
             thumb.RaycastTarget = false;
             var name = ShellUI.Label(b, "Name", level.Title, 60, ShellUI.Ink);

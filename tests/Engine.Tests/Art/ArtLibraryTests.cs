@@ -6,6 +6,27 @@ namespace SpruceUp.Engine.Tests.Art;
 public class ArtLibraryTests
 {
     [Fact]
+    public void The_sprite_cache_keeps_what_the_last_two_scenes_asked_for_and_forgets_the_rest()
+    {
+        using var art = new TempArt();
+        var kept = art.Write("Shared/kept.svg", Px.Sample());
+        var dropped = art.Write("Shared/dropped.svg", Px.Sample("#00aa00"));
+        var sprites = new ArtSprites(art.Library());
+        var keptTexture = sprites.Sprite(kept).Texture;
+        var droppedTexture = sprites.Sprite(dropped).Texture;
+        Assert.Equal(0, sprites.EvictUnused());               // the first scene's art was all just asked for
+        for (var scene = 2; scene <= 3; scene++)
+        {
+            Assert.Same(keptTexture, sprites.Sprite(kept).Texture);   // the later scenes ask for one of the two
+            // the scene before still counts: going back finds its art in memory
+            Assert.Equal(scene == 2 ? 0 : 1, sprites.EvictUnused());
+        }
+        Assert.Same(keptTexture, sprites.Sprite(kept).Texture);
+        Assert.NotSame(droppedTexture, sprites.Sprite(dropped).Texture);   // read again (from the disk cache)
+        Assert.Equal(2, sprites.Library.RasterizeCount);
+    }
+
+    [Fact]
     public void Same_sprite_is_rasterized_once_per_process_and_read_from_disk_next_start()
     {
         using var art = new TempArt();

@@ -39,8 +39,8 @@ public class SynthToolkitTests
         Assert.Equal("WAVEfmt ", Encoding.ASCII.GetString(wav, 8, 8));
         Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(h[20..])); // PCM
         Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(h[22..])); // mono
-        Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(h[24..]));
-        Assert.Equal(88200, BinaryPrimitives.ReadInt32LittleEndian(h[28..]));
+        Assert.Equal(48000, BinaryPrimitives.ReadInt32LittleEndian(h[24..]));
+        Assert.Equal(96000, BinaryPrimitives.ReadInt32LittleEndian(h[28..]));
         Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(h[34..]));
         Assert.Equal("data", Encoding.ASCII.GetString(wav, 36, 4));
         Assert.Equal(6, BinaryPrimitives.ReadInt32LittleEndian(h[40..]));

@@ -87,4 +87,28 @@ public class SceneTests
         d.Frames(1);
         Assert.Equal("Home", d.ActiveScene);
     }
+
+    [Fact]
+    public void A_scene_load_frees_what_the_new_scene_does_not_draw()
+    {
+        var shared = new Sprite(Texture2D.Solid(8, 8, Color.White));   // cached art both scenes use
+        void Draw(Sprite s) => new GameObject("art").AddComponent<SpriteRenderer>().Sprite = s;
+        using var d = new GameDriver(new[]
+        {
+            new SceneDefinition("A", _ => { Draw(shared); Draw(new Sprite(Texture2D.Solid(8, 8, Color.Black))); }),
+            new SceneDefinition("B", _ => Draw(shared)),
+            new SceneDefinition("Empty", _ => { }),
+        });
+        d.Renderer.Record = true;
+        d.Frames(1);
+        Assert.Equal(2, d.Renderer.LiveTextures);
+        var sharedCopy = d.Renderer.Recorded[0].texture;          // the shared art is drawn first in A and B
+        foreach (var (scene, live) in new[] { ("B", 1), ("A", 2), ("Empty", 0) })
+        {
+            d.World.Scenes.Load(scene);
+            d.Frames(2);
+            Assert.True(live == d.Renderer.LiveTextures, $"{scene}: {d.Renderer.LiveTextures} live textures");
+            if (scene != "Empty") Assert.Equal(sharedCopy, d.Renderer.Recorded[0].texture);   // never uploaded again
+        }
+    }
 }

@@ -258,8 +258,9 @@ public sealed class ScratchCardTests : IDisposable
     public void Only_the_changed_rectangle_is_uploaded_and_an_idle_frame_uploads_nothing()
     {
         var layer = Layer(Opaque(400), diameter: 0.2f);
+        layer.Card.ScratchAt(new Vector2(-1.5f, -1.5f));      // a corner erased, so the layer draws through its mask
         layer.InputEnabled = true;
-        driver.Frames(1);                                     // first draw creates the mask
+        driver.Frames(1);                                     // first masked draw creates the mask
         var r = driver.Renderer;
         var (uploads, bytes) = (r.MaskUploads, r.MaskBytesUploaded);
         driver.Press(new Vector2(0.5f, 0.5f));
@@ -303,5 +304,28 @@ public sealed class ScratchCardTests : IDisposable
         Assert.Equal(before, layer.Progress);
         layer.Card.Sprite = Opaque(50);                       // other size: resampled
         Assert.InRange(layer.Progress, before - 0.01f, before + 0.01f);
+    }
+
+    [Fact]
+    public void Only_a_partly_erased_layer_draws_through_its_mask_and_a_fully_erased_one_draws_nothing()
+    {
+        var layer = Layer(LeftHalf());
+        var r = driver.Renderer;
+        var cases = new (string state, Action apply, int quads, int masked)[]
+        {
+            ("whole", () => { }, 1, 0),
+            ("partly erased", () => layer.Card.ScratchAt(new Vector2(-0.25f, 0)), 1, 1),
+            ("erased", () => layer.EraseAll(), 0, 0),
+            // painted back only over the clear half: still nothing to see
+            ("painted back where clear", () => { layer.Mode = ScratchMode.Restore; layer.Card.ScratchAt(new Vector2(0.25f, 0)); }, 0, 0),
+            ("painted back", () => layer.Card.ScratchAt(new Vector2(-0.25f, 0)), 1, 1),
+            ("filled", () => layer.Card.FillAll(), 1, 0),
+        };
+        foreach (var (state, apply, quads, masked) in cases)
+        {
+            apply();
+            driver.Frames(1);
+            Assert.True((quads, masked) == (r.Quads, r.MaskedQuads), $"{state}: {r.Quads} quads, {r.MaskedQuads} masked");
+        }
     }
 }

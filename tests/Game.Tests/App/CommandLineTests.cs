@@ -21,6 +21,9 @@ public class CommandLineTests
     [InlineData("-h --help", "--help is given more than once")]
     [InlineData("--screenshot shot.jpg", "--screenshot saves a PNG: the path must end in .png, got 'shot.jpg'")]
     [InlineData("--screenshot shot", "--screenshot saves a PNG: the path must end in .png, got 'shot'")]
+    [InlineData("--measure --cycles 0 --level 1", "--cycles expects a whole number of at least 1, got '0'")]
+    [InlineData("--cycles 3 --level 1", "--cycles needs --measure and --level N")]
+    [InlineData("--measure --cycles 3", "--cycles needs --measure and --level N")]
     public void Bad_options_are_named_in_one_line(string line, string message)
     {
         Assert.Null(AppOptions.Parse(line.Split(' '), out var error));
@@ -84,8 +87,9 @@ public class CommandLineTests
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);
-        try { Assert.Equal(0, AppMain.Run(new[] { "--headless", "--frames", "30", "--data", Path.Combine(dir, where) })); }
+        try { Assert.Equal(0, AppMain.Run(new[] { "--headless", "--frames", "10", "--data", Path.Combine(dir, where) })); }
         finally { Console.SetError(old); }
+        // (ten frames: the notice still waits for the home screen, which opens after the splash)
         var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith($"SpruceUp: saved state cannot be kept: {Path.Combine(dir, "file")}", Assert.Single(lines));
         Assert.Contains(SpruceUp.Game.Services.SavedStateNotice.Pending, t => t.Title == "Progress can't be saved on this computer");

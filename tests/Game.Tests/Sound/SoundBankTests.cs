@@ -42,7 +42,7 @@ public class SoundBankTests
         float[] s = clip.Samples;
 
         Assert.Equal(name, clip.Name);
-        Assert.Equal(44100, clip.SampleRate);
+        Assert.Equal(48000, clip.SampleRate); // the rate sound devices run at: no resampling while playing
         Assert.Equal(kind != Kind.OneShot, clip.Loop);
         Assert.InRange(clip.DurationSeconds, 0.03, 30);
         Assert.All(s, v => Assert.True(float.IsFinite(v)));

@@ -6,7 +6,7 @@ namespace SpruceUp.Engine.Audio.Synth;
 /// </summary>
 public sealed class SynthClip
 {
-    public const int DefaultSampleRate = 44100;
+    public const int DefaultSampleRate = 48000;
 
     public SynthClip(string name, float[] samples, bool loop, int sampleRate = DefaultSampleRate)
     {

@@ -36,7 +36,7 @@ public static class CardPainter
         var key = (w, h, (int)radius, top, bottom, outline);
         if (!panels.TryGetValue(key, out var tex))
         {
-            if (panels.Count > 64) panels.Clear();
+            if (panels.Count > 64) { foreach (var t in panels.Values) t.Release(); panels.Clear(); }
             tex = ShapeTextures.RoundedRect(w, h, radius, top, bottom, outline, Ink.WithAlpha(0.35f), "service-panel");
             panels[key] = tex;
         }
@@ -81,7 +81,7 @@ public static class CardPainter
         {
             var raster = SpruceUp.Engine.UI.TextRasterizer.Current;
             bmp = raster.Rasterize(new SpruceUp.Engine.UI.TextRequest(new[] { text }, size, bold, SpruceUp.Engine.UI.TextHAlign.Left, 1, 0));
-            if (texts.Count > 256) texts.Clear();
+            if (texts.Count > 256) { foreach (var t in texts.Values) { t.Fill.Release(); t.Outline?.Release(); } texts.Clear(); }
             texts[(text, size, bold)] = bmp;
         }
         var k = bmp.Width > maxWidth && bmp.Width > 0 ? maxWidth / bmp.Width : 1f;
