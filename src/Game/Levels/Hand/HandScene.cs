@@ -197,8 +197,6 @@ internal sealed class HandSceneBuilder
         // nail cutter: stands with its jaw up; the second picture shows it clipping
         m.nailCutter = Tool("NailCutter", GameArt.Sprite("Foot/nail_cutter_open.svg"), 0.75f, "tool_rest_nail_cutter", out var cutterAt, out var jaw);
         m.nailCutter_Init_Pos = cutterAt;
-        m.nailCutter.isDragSound = true;
-        m.nailCutter.DragSound = GameAudio.Clip("pickup");
         var closed = AddSprite("Clipping", m.nailCutter.Transform, GameArt.Sprite("Foot/nail_cutter_closed.svg"), OrderTools, Vector3.Zero);
         closed.GameObject.SetActive(false);
         m.nailCutterImg = new[] { m.nailCutter.GetComponent<SpriteRenderer>()!, closed };

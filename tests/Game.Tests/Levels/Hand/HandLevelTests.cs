@@ -21,14 +21,7 @@ internal sealed class HandLevel : IDisposable
 
     public HandLevel(IAudioDevice? audio = null)
     {
-        GameBoot.ResetProcessState();
-        if (audio != null) { SpruceUp.Engine.Audio.AudioMaster.Device = audio; ownsAudio = true; }
-        Driver = new GameDriver(ShellScenes.BuildList(), startScene: LevelRegistry.BuildIndexOf(Position));
-        var registry = new GameObject("GameController").AddComponent<GameController>();
-        for (var i = 0; i < LevelRegistry.Levels.Count; i++)
-            registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
-        registry.currentGameIndex = Position;
-        Static.gameName = "Hand";
+        Driver = LevelOpening.Open(Position, "Hand", audio, out ownsAudio);
     }
 
     public void Until(Func<bool> condition, float timeout, string what)
