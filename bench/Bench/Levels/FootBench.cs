@@ -1,12 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SpruceUp.Bench.Motion;
 using SpruceUp.Game.Framework.ScriptedTools;
 
 namespace SpruceUp.Bench.Levels;
 
 /// <summary>The foot spa: cold and warm load, and a frame of the soap scrubbed over the foam.</summary>
-[Config(typeof(ShortInProcessConfig))]
+[Config(typeof(InProcessConfig))]
 [MemoryDiagnoser]
 public class FootBench : SpaBench<Drag_Foot>
 {
@@ -15,7 +14,7 @@ public class FootBench : SpaBench<Drag_Foot>
 }
 
 /// <summary>The hand spa: cold and warm load, and a frame of the soap scrubbed over the foam.</summary>
-[Config(typeof(ShortInProcessConfig))]
+[Config(typeof(InProcessConfig))]
 [MemoryDiagnoser]
 public class HandBench : SpaBench<Drag_Hand>
 {
