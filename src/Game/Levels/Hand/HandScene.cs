@@ -293,6 +293,7 @@ internal sealed class HandSceneBuilder
         var pourAt = layout.Point("cream_pot_pour") - potAt;
         var ribbon = AddSprite("CreamPour", group.Transform, Art("Tools/cream_pour.svg"), OrderCream - 1, layout.Point("cream_pour") - potAt);
         ribbon.Transform.LocalScale = new Vector3(1, 0, 1);
+        ribbon.GameObject.SetActive(false);
         var dollop = AddSprite("CreamDollop", group.Transform, GameArt.Sprite("Shared/Effects/cream_blob.svg"), OrderMask + 1, layout.Point("cream_dollop") - potAt);
         dollop.Transform.LocalScale = Vector3.Zero;
         // the heap thins out as the stick spreads it
@@ -304,6 +305,7 @@ internal sealed class HandSceneBuilder
             .Rotate("MaskDabi", (0f, 0f), (0.5f, 40f), (1.8f, 40f), (2.3f, 0f))
             .Scale("CreamPour", (0f, new Vector3(1, 0, 1)), (0.55f, new Vector3(1, 0, 1)), (0.9f, new Vector3(1, 0.5f, 1)),
                 (1.5f, new Vector3(1, 0.5f, 1)), (1.8f, new Vector3(1, 0, 1)))
+            .Active("CreamPour", (0f, false), (0.55f, true), (1.8f, false))
             .Scale("CreamDollop", (0f, 0f), (0.8f, 0f), (1.6f, 1f))
             .Event(0.55f, nameof(Animation_Event.PlayAudio))
             .Event(1.6f, nameof(Animation_Event.StopAudio))
