@@ -79,6 +79,7 @@ public static class AppMain
         SpruceUp.Game.Services.ServiceEnvironment.QuitHandler = () => host.RequestStop(0);
         if (platform is RaylibPlatform window)
         {
+            ArrangeWindow(window, options);
             var focused = true;
             host.AfterFrame += () =>
             {
@@ -118,6 +119,10 @@ public static class AppMain
             FixedStep = options.Headless ? 1f / 60f : null,
             SkipRender = options.Headless,
         });
+        // art still loading behind the scenes finishes before the data folder is let go
+        if (!SpruceUp.Game.Shell.BackgroundWork.WaitAll(TimeSpan.FromSeconds(10)))
+            Console.Error.WriteLine("SpruceUp: background loading was still running at exit.");
+        if (platform is RaylibPlatform closing) KeepWindowPlace(closing, options);
         if (options.Screenshot != null && options.Headless)
             Console.Error.WriteLine("SpruceUp: --screenshot needs a window; no screenshot was saved in the headless run.");
         if (measure != null)
@@ -131,5 +136,23 @@ public static class AppMain
             return autoplay.ExitCode;
         }
         return code;
+    }
+
+    /// <summary>The window's icon from our art, and its place: the one asked for on the command line, else the one
+    /// it was left in.</summary>
+    static void ArrangeWindow(RaylibPlatform window, AppOptions options)
+    {
+        var icon = GameArt.Sprites.Library.Load(GameArt.IconPath);
+        window.ArrangeWindow(options.Window == null ? WindowPlacement.Load(Prefs.Store) : null, options.Window,
+            icon.IsPlaceholder ? null : new WindowIcon(icon.Width, icon.Height, icon.Rgba));
+    }
+
+    /// <summary>Saves where the window is for the next run (not after a run with a size of its own, nor from a
+    /// minimized window).</summary>
+    static void KeepWindowPlace(RaylibPlatform window, AppOptions options)
+    {
+        if (options.Window != null || window.CurrentWindowState is not WindowState state) return;
+        WindowPlacement.Save(Prefs.Store, state);
+        Prefs.Store.Save();
     }
 }

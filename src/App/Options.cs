@@ -1,4 +1,5 @@
 using System.Globalization;
+using SpruceUp.Engine;
 
 namespace SpruceUp.App;
 
@@ -17,6 +18,8 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public bool Measure { get; init; }
     public int? Cycles { get; init; }
+    /// <summary>The window's size for this run (<c>--window WxH</c>), instead of the place it was left in.</summary>
+    public (int Width, int Height)? Window { get; init; }
 
     public const string Usage = """
         Usage: SpruceUp [options]
@@ -25,6 +28,7 @@ public sealed record AppOptions
           --headless         run without a window (fixed time step, nothing drawn)
           --frames N         stop after N frames
           --screenshot PATH  save the last frame as a PNG at PATH (ending in .png)
+          --window WxH       open the window at W x H pixels this run (e.g. 540x960) instead of where it was left
           --data DIR         keep saved state (preferences) in DIR instead of the user's config folder
           --verbose          keep the log on and write it to stderr
           --demo NAME        open a showcase scene (framework, media, scratch)
@@ -140,6 +144,17 @@ public sealed record AppOptions
                     o = o with { ContactSheet = Path.GetFullPath(v) };
                     break;
                 }
+                case "--window":
+                {
+                    var v = Value();
+                    if (!TryParseWindowSize(v, out var size))
+                    {
+                        error = $"--window expects a size WIDTHxHEIGHT from {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight} to {WindowPlacement.MaxSide}x{WindowPlacement.MaxSide} (e.g. 540x960), got {Show(v)}";
+                        return null;
+                    }
+                    o = o with { Window = size };
+                    break;
+                }
                 case "--data":
                 {
                     var v = Value();
@@ -187,6 +202,21 @@ public sealed record AppOptions
             error = $"--screenshot {path} cannot be written ({e.Message})";
             return false;
         }
+    }
+
+    /// <summary>Reads "WIDTHxHEIGHT" (an x or X between two whole numbers) within the sizes a window may take.</summary>
+    public static bool TryParseWindowSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        var cut = text.IndexOfAny(['x', 'X']);
+        if (cut <= 0) return false;
+        if (!int.TryParse(text.AsSpan(0, cut), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(text.AsSpan(cut + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+            return false;
+        if (w < WindowPlacement.MinWidth || h < WindowPlacement.MinHeight || w > WindowPlacement.MaxSide || h > WindowPlacement.MaxSide) return false;
+        size = (w, h);
+        return true;
     }
 
     static string Show(string? v) => v == null ? "nothing" : $"'{v}'";

@@ -7,6 +7,9 @@ using RlColor = Raylib_cs.Color;
 
 namespace SpruceUp.Engine.RaylibHost;
 
+/// <summary>The window's icon: straight-alpha RGBA, row by row from the top.</summary>
+public sealed record WindowIcon(int Width, int Height, byte[] Rgba);
+
 /// <summary>
 /// The desktop window: a resizable window titled "SpruceUp" showing the 1080 x 1920 reference frame
 /// letterboxed, mouse input mapped into the frame, F11 for fullscreen, and the sound device.
@@ -58,20 +61,11 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(360, 640, "SpruceUp");
         Raylib.SetExitKey(KeyboardKey.Null);
-        var monitor = Raylib.GetCurrentMonitor();
-        var mh = Raylib.GetMonitorHeight(monitor);
-        var mw = Raylib.GetMonitorWidth(monitor);
-        if (mh > 0)
-        {
-            var h = (int)(mh * 0.85f);
-            var w = h * 9 / 16;
-            if (w > mw && mw > 0) { w = (int)(mw * 0.9f); h = w * 16 / 9; }
-            Raylib.SetWindowSize(w, h);
-            Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
-        }
-        Raylib.SetWindowMinSize(180, 320);
+        var monitor = MonitorRect(Raylib.GetCurrentMonitor());
+        if (monitor.Height > 0) MoveWindow(WindowPlacement.Default(monitor));
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetTargetFPS(0);
-        ReadDisplay(monitor);
+        ReadDisplay(Raylib.GetCurrentMonitor());
         var audio = audioFactory?.Invoke();
         var p = new RaylibPlatform(audio) { uncapped = uncapped };
         p.SetTargetFrameRate(targetFps);
@@ -106,7 +100,7 @@ public sealed class RaylibPlatform : IPlatform
         // catches what came while the frame was shown
         Raylib.PollInputEvents();
         TakeInput();
-        if ((pendingKeys & Keys.F11) != 0) Raylib.ToggleBorderlessWindowed();
+        if ((pendingKeys & Keys.F11) != 0) ToggleFullscreen();
         var lb = CurrentLetterbox;
         renderer.WindowScale = lb.Scale;
         var sample = pointerEvents.TakeFrame(lb.WindowToFrame(Raylib.GetMousePosition()));
@@ -202,6 +196,96 @@ public sealed class RaylibPlatform : IPlatform
 
     /// <summary>Textures and masks the window holds on the graphics side.</summary>
     public int LiveTextures => renderer.LiveTextures;
+
+    // ---- the window's icon, and its place and fullscreen state kept across runs (the caller saves them) ----
+
+    PixelRect windowedBounds;
+    bool windowedBoundsKnown;
+
+    /// <summary>
+    /// Gives the window its icon and its place for this run: <paramref name="size"/> when asked for (centred on the
+    /// current monitor), else the <paramref name="saved"/> place fitted to the monitors present now, filling its
+    /// monitor again when it was left that way.
+    /// </summary>
+    public void ArrangeWindow(WindowState? saved, (int Width, int Height)? size, WindowIcon? icon)
+    {
+        SetIcon(icon);
+        if (size is var (w, h))
+        {
+            MoveWindow(WindowPlacement.Centre(w, h, MonitorRect(Raylib.GetCurrentMonitor())));
+            return;
+        }
+        if (saved is not WindowState state) return;
+        var monitors = new PixelRect[Math.Max(0, Raylib.GetMonitorCount())];
+        for (var i = 0; i < monitors.Length; i++) monitors[i] = MonitorRect(i);
+        // the first monitor is the primary one
+        var place = WindowPlacement.Place(state.Bounds, monitors, primary: 0);
+        MoveWindow(place);
+        if (state.Fullscreen) ToggleFullscreen();
+        Log.Info($"Window placed at {place.X},{place.Y} {place.Width}x{place.Height}{(state.Fullscreen ? ", fullscreen" : "")}");
+    }
+
+    /// <summary>Where the window is now, for the next run; while it fills the monitor, the place it left. Null while
+    /// it is minimized (its place then says nothing).</summary>
+    public WindowState? CurrentWindowState
+    {
+        get
+        {
+            if (Raylib.IsWindowMinimized()) return null;
+            var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (!fullscreen || !windowedBoundsKnown) windowedBounds = WindowBounds();
+            return new WindowState(windowedBounds, fullscreen);
+        }
+    }
+
+    /// <summary>F11: fills the monitor without a border, or back to the window it was.</summary>
+    void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            windowedBounds = WindowBounds();
+            windowedBoundsKnown = true;
+        }
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static PixelRect WindowBounds()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new PixelRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static PixelRect MonitorRect(int monitor)
+    {
+        var at = Raylib.GetMonitorPosition(monitor);
+        return new PixelRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
+    static void MoveWindow(PixelRect place)
+    {
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
+    /// <summary>Sets the window's icon from a straight-alpha RGBA image (the desktop scales it to the sizes it
+    /// shows). Raylib's several-icon call leaves the icon empty here, so one large image it is.</summary>
+    static unsafe void SetIcon(WindowIcon? icon)
+    {
+        if (icon is null || icon.Width <= 0 || icon.Height <= 0 || icon.Rgba.Length != icon.Width * icon.Height * 4) return;
+        fixed (byte* pixels = icon.Rgba)
+        {
+            // the desktop copies the pixels
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
 
     public void Dispose()
     {

@@ -8,7 +8,9 @@ namespace SpruceUp.Engine.Svg;
 /// <summary>
 /// Loads sprites from SVG files under an art root, caching rasters in memory (one raster per sprite, scale and
 /// palette per process) and, when given a cache folder, on disk keyed by a hash of the file's bytes, the scale and
-/// the palette. Never throws for bad art: a missing or broken file logs one line and yields a placeholder.
+/// the palette. A second, read-only cache folder (the one a release package ships, filled for the art as it was
+/// packaged) is read first; anything it lacks or holds stale goes through the writable folder as usual.
+/// Never throws for bad art: a missing or broken file logs one line and yields a placeholder.
 /// Safe to call from several threads.
 /// </summary>
 public sealed class ArtLibrary
@@ -18,12 +20,17 @@ public sealed class ArtLibrary
 
     readonly string _root;
     readonly RasterDiskCache? _disk;
+    readonly RasterDiskCache? _shipped;
     readonly Action<string> _log;
     readonly ConcurrentDictionary<MemoryKey, Lazy<RasterImage>> _memory = new();
     int _diskWritesDisabled;
-    int _rasterized, _diskHits, _memoryHits;
+    int _rasterized, _diskHits, _shippedHits, _memoryHits;
 
-    public ArtLibrary(string artRoot, string? cacheFolder = null, Action<string>? log = null)
+    /// <param name="artRoot">Folder holding the SVG files.</param>
+    /// <param name="cacheFolder">Writable raster cache (null: none).</param>
+    /// <param name="log">Where problems are reported.</param>
+    /// <param name="shippedCacheFolder">Read-only raster cache consulted first (null or missing: none).</param>
+    public ArtLibrary(string artRoot, string? cacheFolder = null, Action<string>? log = null, string? shippedCacheFolder = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(artRoot);
         _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(artRoot));
@@ -34,15 +41,25 @@ public sealed class ArtLibrary
             try { _disk.DeleteStaleTemporaries(TimeSpan.FromMinutes(10)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+        if (!string.IsNullOrEmpty(shippedCacheFolder) && Directory.Exists(shippedCacheFolder))
+        {
+            var shipped = Path.GetFullPath(shippedCacheFolder);
+            // the same folder given twice is simply the writable cache
+            if (_disk is null || !PathsEqual(shipped, _disk.Folder)) _shipped = new RasterDiskCache(shipped);
+        }
     }
 
     public string ArtRoot => _root;
     public string? CacheFolder => _disk?.Folder;
+    /// <summary>The read-only cache in use, or null.</summary>
+    public string? ShippedCacheFolder => _shipped?.Folder;
 
     /// <summary>SVGs actually rasterized by this library (cache hits do not count).</summary>
     public int RasterizeCount => Volatile.Read(ref _rasterized);
-    /// <summary>Loads answered from the disk cache.</summary>
+    /// <summary>Loads answered from a disk cache (the shipped one included).</summary>
     public int DiskHits => Volatile.Read(ref _diskHits);
+    /// <summary>Loads answered from the shipped read-only cache.</summary>
+    public int ShippedHits => Volatile.Read(ref _shippedHits);
     /// <summary>Loads answered from memory.</summary>
     public int MemoryHits => Volatile.Read(ref _memoryHits);
 
@@ -125,9 +142,20 @@ public sealed class ArtLibrary
         }
 
         Span<byte> diskKey = stackalloc byte[16];
+        if (_disk is not null || _shipped is not null) ComputeDiskKey(bytes, scale, paletteKey, diskKey);
+        if (_shipped is not null)
+        {
+            var shipped = _shipped.TryRead(diskKey, name, out var problem);
+            if (shipped is not null)
+            {
+                Interlocked.Increment(ref _diskHits);
+                Interlocked.Increment(ref _shippedHits);
+                return shipped;
+            }
+            if (problem is not null) Log($"art: {name}: ignoring the shipped cache entry, {problem}");
+        }
         if (_disk is not null)
         {
-            ComputeDiskKey(bytes, scale, paletteKey, diskKey);
             var cached = _disk.TryRead(diskKey, name, out var problem);
             if (cached is not null)
             {
@@ -189,6 +217,9 @@ public sealed class ArtLibrary
         hash.GetHashAndReset(digest);
         digest[..16].CopyTo(key16);
     }
+
+    static bool PathsEqual(string a, string b) => string.Equals(Path.TrimEndingDirectorySeparator(a), Path.TrimEndingDirectorySeparator(b),
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
 
     static string NormalizeName(string relativePath) => relativePath.Replace('\\', '/').TrimStart('/');
 

@@ -5,7 +5,8 @@ namespace SpruceUp.Game;
 
 /// <summary>
 /// The game's art: SVG files copied next to the executable under "Art/", rasterized on first use and
-/// cached on disk so a second start is fast.
+/// cached on disk so a second start is fast. A release package also carries the rasters of its art in
+/// "art-cache/" next to the executable, so the first start is as fast as a later one.
 /// </summary>
 public static class GameArt
 {
@@ -14,12 +15,18 @@ public static class GameArt
     /// <summary>Folder holding "Shared/..." and one folder per level.</summary>
     public static string ArtRoot => Path.Combine(AppContext.BaseDirectory, "Art");
 
+    /// <summary>The read-only raster cache a release package ships (absent in a source build).</summary>
+    public static string ShippedCacheFolder => Path.Combine(AppContext.BaseDirectory, "art-cache");
+
+    /// <summary>The game's icon (window, taskbar, desktop entry).</summary>
+    public const string IconPath = "Shared/UI/app_icon.svg";
+
     public static ArtSprites Sprites => sprites ??= Create(null);
 
     /// <summary>Sets up the art with its disk cache in <paramref name="cacheFolder"/> (null: no disk cache).</summary>
     public static ArtSprites Create(string? cacheFolder)
     {
-        sprites = new ArtSprites(new ArtLibrary(ArtRoot, cacheFolder, Log.Warning));
+        sprites = new ArtSprites(new ArtLibrary(ArtRoot, cacheFolder, Log.Warning, ShippedCacheFolder));
         return sprites;
     }
 

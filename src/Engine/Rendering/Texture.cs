@@ -159,5 +159,29 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>The local rectangle (y up, relative to the pivot) of what the sprite actually draws: its pixels of
+    /// at least <paramref name="minAlpha"/>; the whole sprite when none is that opaque.</summary>
+    public RectF VisibleBounds(byte minAlpha = 32)
+    {
+        int x0 = (int)Region.X, y0 = (int)Region.Y, w = (int)Region.Width, h = (int)Region.Height;
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                if (Texture.AlphaAt(x, y) < minAlpha) continue;
+                if (x < minX) minX = x;
+                if (x > maxX) maxX = x;
+                if (y < minY) minY = y;
+                if (y > maxY) maxY = y;
+            }
+        var lb = LocalBounds;
+        if (maxX < 0) return lb;
+        var left = lb.X + (minX - x0) / PixelsPerUnit;
+        var right = lb.X + (maxX + 1 - x0) / PixelsPerUnit;
+        var top = lb.YMax - (minY - y0) / PixelsPerUnit;
+        var bottom = lb.YMax - (maxY + 1 - y0) / PixelsPerUnit;
+        return new RectF(left, bottom, right - left, top - bottom);
+    }
+
     public override string ToString() => $"Sprite({Name})";
 }

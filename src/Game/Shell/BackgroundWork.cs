@@ -9,12 +9,32 @@ public sealed class BackgroundWork : Behaviour
     const int FramesFirst = 2;
     public Action? Work;
     int frames;
+    static readonly List<Task> running = new();
 
     protected override void Update()
     {
         if (Work == null || ++frames < FramesFirst) return;
         var work = Work;
         Work = null;
-        Task.Run(work);
+        var task = Task.Run(work);
+        lock (running)
+        {
+            running.RemoveAll(t => t.IsCompleted);
+            running.Add(task);
+        }
+    }
+
+    /// <summary>Waits for the work still running (the game is closing: nothing may write into the data folder
+    /// after the run has ended). False when some is still going after <paramref name="timeout"/>.</summary>
+    public static bool WaitAll(TimeSpan timeout)
+    {
+        Task[] tasks;
+        lock (running) tasks = running.ToArray();
+        try { return Task.WaitAll(tasks, timeout); }
+        catch (AggregateException e)
+        {
+            Log.Warning($"Background work failed: {e.InnerException?.Message}");
+            return true;
+        }
     }
 }

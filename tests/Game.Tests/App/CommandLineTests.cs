@@ -51,6 +51,7 @@ public class CommandLineTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "spruceup-cli-" + Guid.NewGuid().ToString("N"));
         Assert.Equal(code, AppMain.Run(args.Append("--data").Append(dir).ToArray()));
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
     [Theory]

@@ -16,7 +16,13 @@ static class Shell
         GameBoot.ResetProcessState();
         DeviceInfo.ResetOverrides();
         AudioMaster.Reset();
-        SpruceUp.Game.Services.ServicesBootstrap.Options = new SpruceUp.Game.Services.ServiceEnvironmentOptions { Headless = true };
+        // the stand-ins fill every request, with a fixed seed: a shell test never hangs on a random no-fill
+        var settings = new SpruceUp.Game.Services.ServiceSettings();
+        settings.Simulation.Seed = 7;
+        settings.Simulation.FillRate = 1;
+        settings.Simulation.LoadErrorRate = 0;
+        settings.Simulation.ShowFailRate = 0;
+        SpruceUp.Game.Services.ServicesBootstrap.Options = new SpruceUp.Game.Services.ServiceEnvironmentOptions { Headless = true, Settings = settings };
         before?.Invoke();
         var d = new GameDriver(ShellScenes.BuildList(), startScene: scene, beforeLoad: () =>
         {

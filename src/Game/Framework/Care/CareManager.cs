@@ -145,8 +145,12 @@ public abstract class CareManager : Behaviour
     /// first; the lid turns straight in 0.4 s and is thrown to <paramref name="landing"/> in one jump of power 5
     /// (<paramref name="jumpTime"/> s); <paramref name="slideChild"/> slides along its local x to 15.46 in 0.25 s —
     /// after the jump, or during it with <paramref name="slideDuringJump"/> — and is then hidden. The lid is let go
-    /// of the tool where it lands, so it stays on the table while the tool is used.
+    /// of the tool where it lands and, a moment later, slides off the right edge and is hidden, so no cap lies in
+    /// the picture for the rest of the level.
     /// </summary>
+    /// <summary>How long a thrown lid lies where it landed, how long it takes to leave, and how far right it goes.</summary>
+    public const float LidRestSeconds = 0.6f, LidExitSeconds = 0.45f, LidExitDistance = 9f;
+
     protected static void OpenLid(GameObject? tool, Transform? lid, Vector3 landing, Transform? slideChild,
         bool disableAnimatorFirst = false, float jumpTime = 0.4f, bool slideDuringJump = false)
     {
@@ -160,7 +164,13 @@ public abstract class CareManager : Behaviour
         {
             lid.SetParent(null, worldPositionStays: true);
             lid.RotateTo(0f, 0.4f);
-            lid.JumpTo(landing, 5f, 1, jumpTime).OnComplete(() => { if (!slideDuringJump) Slide(); });
+            lid.JumpTo(landing, 5f, 1, jumpTime).OnComplete(() =>
+            {
+                if (!slideDuringJump) Slide();
+                if (lid.GameObject.IsDestroyed) return;
+                lid.MoveXTo(lid.Position.X + LidExitDistance, LidExitSeconds).SetDelay(LidRestSeconds).SetEase(Ease.InCubic)
+                    .OnComplete(() => lid.GameObject.SetActive(false));
+            });
         }
         if (slideDuringJump || lid == null) Slide();
     }

@@ -56,6 +56,14 @@ public static class LevelEnd
         var sparkles = ParticlePresets.Sparkles(new GameObject("SparkleParticles"), sparkleRadius);
         sparkles.Transform.Position = sparklesAt;
         sparkles.SortingOrder = order;
+        // two confetti poppers from the lower corners go off with the sparkles
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var popper = ParticlePresets.Confetti(new GameObject(side < 0 ? "ConfettiLeft" : "ConfettiRight", sparkles.Transform));
+            popper.Transform.Position = new Vector3(side * 4.7f, -6.6f, 0);
+            popper.Transform.LocalEulerAngles = new Vector3(0, 0, side * 24f);
+            popper.SortingOrder = order + 1;
+        }
         ParticleSystem? burst = null;
         if (stepBurst)
         {
@@ -75,7 +83,8 @@ public static class LevelEnd
     public static IEnumerator<object?> Play(ParticleSystem? sparkles, AudioClip? sparkleSound, AudioClip? completeSound,
         GameObject? panel, Action? shown = null, Action? callAds = null)
     {
-        sparkles?.Play();
+        if (sparkles != null)
+            foreach (var ps in sparkles.GetComponentsInChildren<ParticleSystem>()) ps.Play();
         PlaySound(sparkleSound, 1f);
         yield return new WaitSeconds(PanelDelay);
         PlaySound(completeSound, 0.5f);

@@ -100,6 +100,8 @@ internal sealed class FaceSceneBuilder
         m.CharacterEyePos = eye.Transform;
 
         m.Face = Sprite("Face", character, Art("Skin/face_tired.svg"), OrderFace, Vector3.Zero);
+        // the robe goes on under the face's canvas to the bottom of the frame (no hard edge above empty pink)
+        Sprite("RobeLower", character, Art("Skin/robe_lower.svg", Soft), OrderFace - 1, P(540, 1496 + 230));
         m.FaceHappySprite = Art("Skin/face_happy.svg");
         var detail = Sprite("FaceHappyDetail", character, Art("Skin/face_happy_eye_zoom.svg", Sharp), OrderHappyDetail, P(720, 680));
         detail.GameObject.SetActive(false);
@@ -117,8 +119,11 @@ internal sealed class FaceSceneBuilder
 
         // the brows: messy at first (the right one becomes the eyebrow layer when zoomed), with stray hairs
         var messy = Art("Eye/eye_brow_messy.svg");
-        m.MessyEyebrow_right = Sprite("MessyEyebrow_right", character, messy, OrderBrow, RightEye).GameObject;
-        m.MessyEyebrow_left = Sprite("MessyEyebrow_left", character, messy, OrderBrow, LeftEye, flipX: true).GameObject;
+        var messyRight = Sprite("MessyEyebrow_right", character, messy, OrderBrow, RightEye);
+        var messyLeft = Sprite("MessyEyebrow_left", character, messy, OrderBrow, LeftEye, flipX: true);
+        messyRight.Color = messyLeft.Color = MessyBrowShade;
+        m.MessyEyebrow_right = messyRight.GameObject;
+        m.MessyEyebrow_left = messyLeft.GameObject;
         var strays = Child("ExtrahairsParent", character, Vector3.Zero);
         var straySprite = Art("Eye/eye_brow_strays.svg", Sharp);
         Sprite("StraysRight", strays.Transform, straySprite, OrderStrays, RightEye);
@@ -351,6 +356,28 @@ internal sealed class FaceSceneBuilder
         m.PimpleTool2 = t2.GameObject;
     }
 
+    static readonly Color MessyBrowShade = new(0.7f, 0.66f, 0.66f, 1f);
+
+    /// <summary>Fits a ring round a layer: centred on it and a little larger than what it draws.</summary>
+    static GameObject Outline(GameObject ring, ScratchCardManager layer)
+    {
+        // the spot art shares a larger canvas: go round what it draws
+        var area = layer.Card.Sprite!.VisibleBounds();
+        var layerScale = layer.LayerObject.Transform.LocalScale;
+        var mark = ring.GetComponent<SpriteRenderer>()!.Sprite!.LocalBounds;
+        const float margin = 0.35f;
+        var centre = new Vector3((area.X + area.Width / 2) * layerScale.X * (layer.Card.FlipX ? -1 : 1), (area.Y + area.Height / 2) * layerScale.Y, 0);
+        ring.Transform.LocalPosition = layer.LayerObject.Transform.LocalPosition + centre;
+        ring.Transform.LocalScale = new Vector3(
+            (area.Width * MathF.Abs(layerScale.X) + margin) / mark.Width * RingInset,
+            (area.Height * MathF.Abs(layerScale.Y) + margin) / mark.Height * RingInset, 1);
+        return ring;
+    }
+
+    /// <summary>The marker's ring fills its 240 px canvas; its inner edge is 180 px across, and that is what
+    /// goes round the spot.</summary>
+    const float RingInset = 240f / 180f;
+
     // ---- 7, 8: concealer and the blending sponge ----
 
     void BuildConcealer()
@@ -380,9 +407,12 @@ internal sealed class FaceSceneBuilder
         pen._scratchCard = m._Concealer0PaintManager.Card;
         pen._scratchCard2 = m._Concealer1PaintManager.Card;
         pen._scratchCard3 = m._Concealer2PaintManager.Card;
+        // the blending sponge's dabs land on these points
         var dabs = new[] { P(387, 738), P(693, 738), P(320, 850) };
-        for (var i = 0; i < dabs.Length; i++)
-            m.IndicatorsConcealer.Add(Mark($"IndicatorConcealer{i}", character, dabs[i], OrderHints, 1.3f));
+        // each ring outlines the whole spot the concealer has to cover, not just its middle
+        var spots = new[] { m._Concealer0PaintManager, m._Concealer1PaintManager, m._Concealer2PaintManager };
+        for (var i = 0; i < spots.Length; i++)
+            m.IndicatorsConcealer.Add(Outline(Mark($"IndicatorConcealer{i}", character, Vector3.Zero, OrderHints, 1.3f), spots[i]));
 
         // the blending sponge: put once on the cheek, it dabs every spot by itself
         var s = sponge;
@@ -454,6 +484,8 @@ internal sealed class FaceSceneBuilder
         tw.isDragSound = true;
         var brow = Layer("EyebrowLayer", null, Art("Eye/eye_brow_messy.svg", Sharp), OrderBrow, eyeWorld, ScratchMode.Erase, ScratchBrush.Round(0.9f), twTip.Transform, EyeScale);
         tw._scratchCard = brow.Card;
+        // the messy brow is drawn a shade darker than the neat one under it, so every hair still to pluck shows
+        brow.Card.Color = MessyBrowShade;
         m._EyebrowPaintManager = brow;
         m.IndicatorsEyebrow = Hand("IndicatorsEyebrow", null, Zoomed(P(708, 488)), OrderHints, 0.6f);
         tw.GameObject.SetActive(false);

@@ -70,10 +70,11 @@ sealed partial class NoseBuild
 
         // what a tap on the pimple reaches (each pimple tool has its own click here)
         pimpleSpot = Obj("PimpleSpot", PimpleAt - face.Transform.Position, face.Transform);
-        pimpleSpot.AddComponent<CircleCollider2D>().Radius = 0.6f;
+        pimpleSpot.AddComponent<CircleCollider2D>().Radius = 0.45f * PimpleScale;
 
-        pimple = Sprite("Pimple", "Effects/pimple.svg", PimpleAt, OrderOnSkin);
-        pimpleFront = Sprite("PimpleFront", "Effects/pimple_popped.svg", PimpleAt, OrderOnSkin, active: false);
+        // the pimple is drawn large, so each of its four treatments reads as a change of its own
+        pimple = Sprite("Pimple", "Effects/pimple.svg", PimpleAt, OrderOnSkin, scale: PimpleScale);
+        pimpleFront = Sprite("PimpleFront", "Effects/pimple_popped.svg", PimpleAt, OrderOnSkin, scale: PimpleScale, active: false);
 
         // the grime the wax strip lifts and the dots the pore strip pulls out
         var waxHair = Obj("WaxHair", Vector3.Zero);
@@ -81,9 +82,9 @@ sealed partial class NoseBuild
         Sprite("Fuzz", "Skin/nose_fuzz.svg", Vector3.Zero, OrderOnSkin, waxHair.Transform);
         Sprite("Blackheads", "Skin/nose_blackheads.svg", Vector3.Zero, OrderOnSkin);
 
-        var m = Sprite("PimpleMarker", "Hints/pimple_marker.svg", PimpleAt, OrderMarker, scale: 0.85f);
+        var m = Sprite("PimpleMarker", "Hints/pimple_marker.svg", PimpleAt, OrderMarker, scale: MarkerScale);
         var pulse = m.GameObject.AddComponent<TweenScale>();
-        pulse.scaleTo = new Vector3(0.97f, 0.97f, 1);
+        pulse.scaleTo = new Vector3(MarkerScale * 1.14f, MarkerScale * 1.14f, 1);
         pulse.scaleTime = 0.45f;
         pulse.easeType = Ease.InOutSine;
         pulse.loop = true;
@@ -122,6 +123,9 @@ sealed partial class NoseBuild
         return item;
     }
 
+    /// <summary>How large the pimple and its marks are drawn, and its marker ring round it.</summary>
+    const float PimpleScale = 1.6f, MarkerScale = 0.85f * PimpleScale;
+
     // the tools wait on the right cheek, leaning towards the pimple
     static readonly Vector3 PointerRest = new(3.35f, -4.85f, 0);
     const float Lean = 26f, ToolScale = 0.85f;
@@ -130,7 +134,7 @@ sealed partial class NoseBuild
     {
         var item = PointerItem("Needle", NosePoint.PimpleNeedle, PointerRest);
         item.needleTool = Sprite("NeedleTool", "Tools/needle.svg", Vector3.Zero, OrderTool, item.Transform, ToolScale, Lean).GameObject;
-        item.pimpleNeedle = Obj("PimpleNeedlePoint", PimpleAt + new Vector3(0, 0.12f, 0)).Transform;
+        item.pimpleNeedle = Obj("PimpleNeedlePoint", PimpleAt + new Vector3(0, 0.12f * PimpleScale, 0)).Transform;
 
         // the prick: a copy of the needle pokes in and draws back; the whitehead opens
         var prick = Obj("NeedlePrick", item.pimpleNeedle.Position);
@@ -144,7 +148,7 @@ sealed partial class NoseBuild
             .Event(1.0f, Fire, 0);
         Relay(prick, item.NextStep, () =>
         {
-            pimple.Sprite = Art("Effects/pimple_pricked.svg");
+            pimple.Sprite = Art("Effects/pimple_pricked.svg", PimpleScale);
             sounds.PlayPimplePinch();
         });
         item.pimpleHoleAnimator = Anim(prick, clip);
@@ -178,7 +182,7 @@ sealed partial class NoseBuild
             .Event(1.2f, Fire, 0);
         Relay(pop, item.NextStep, () =>
         {
-            pimple.Sprite = Art("Effects/pimple_popped.svg");
+            pimple.Sprite = Art("Effects/pimple_popped.svg", PimpleScale);
             sounds.PlayPimpleBurst();
             burst.Play();
         });
@@ -218,7 +222,7 @@ sealed partial class NoseBuild
             .Active("CleanerCopy", (0f, true), (1.25f, false))
             .Move("CleanerCopy", jitter.ToArray())
             .Fade("CleanerCopy", (0.95f, 1f), (1.25f, 0f))
-            .Sprites("", (0f, Art("Effects/pimple_popped.svg")), (0.6f, Art("Effects/pimple_mark.svg")))
+            .Sprites("", (0f, Art("Effects/pimple_popped.svg", PimpleScale)), (0.6f, Art("Effects/pimple_mark.svg", PimpleScale)))
             .Event(0.05f, Fire, 1)
             .Event(1.5f, Fire, 0);
         Relay(pimpleFront.GameObject, item.NextStep, sounds.PlayNoseHoleClean);
@@ -235,7 +239,7 @@ sealed partial class NoseBuild
         var body = Sprite("TubeBody", "Tools/cream_tube_spot.svg", Vector3.Zero, OrderTool, item.Transform, s);
         item.creamTube = body.GameObject;
         item.cream = Sprite("NozzleCream", "Effects/cream_dab.svg", new Vector3(0, -0.06f, 0), OrderTool + 1, item.Transform, 0.32f, active: false).GameObject;
-        item.creamToolPoint = Obj("CreamToolPoint", PimpleAt + new Vector3(0, 0.15f, 0)).Transform;
+        item.creamToolPoint = Obj("CreamToolPoint", PimpleAt + new Vector3(0, 0.15f * PimpleScale, 0)).Transform;
 
         // the bring-in: a shake to get the cream going
         var wiggle = Clip.Build("Wiggle", 0.7f)
@@ -245,7 +249,7 @@ sealed partial class NoseBuild
         item.toolAnimator = Anim(body.GameObject, wiggle);
 
         // the dab: the tube squeezes a blob onto the mark, the cream soaks in and calms it
-        var dab = Sprite("CreamDab", "Effects/cream_dab.svg", PimpleAt + new Vector3(0, 0.08f, 0), OrderOnSkin + 1, scale: 0.8f, active: false);
+        var dab = Sprite("CreamDab", "Effects/cream_dab.svg", PimpleAt + new Vector3(0, 0.08f * PimpleScale, 0), OrderOnSkin + 1, scale: 0.8f * PimpleScale, active: false);
         var pop = dab.GameObject.AddComponent<iTweenScaleHelper>();
         pop.toTransform = iTweenScaleHelper.ToTransform.ScaleFrom;
         pop.EndPoint = new Vector3(0.15f, 0.15f, 0);
@@ -263,7 +267,7 @@ sealed partial class NoseBuild
             sounds.PlayCreamApply();
         }, () =>
         {
-            pimpleFront.Sprite = Art("Effects/pimple_mark_soothed.svg");
+            pimpleFront.Sprite = Art("Effects/pimple_mark_soothed.svg", PimpleScale);
             dab.FadeTo(0, 0.6f).OnComplete(() => dab.GameObject.SetActive(false));
         });
         item.creamAnimator = Anim(item.GameObject, squeeze);

@@ -89,6 +89,9 @@ sealed partial class NoseBuild
         public required Transform Tip;
     }
 
+    /// <summary>Each nostril's trigger: the trimmer area's width (1.6) and its top 1.3 units (canvas y 1000 to 1130).</summary>
+    internal static readonly Vector2 NostrilTriggerSize = new(1.6f, 1.3f);
+
     TrimmerParts Trimmer()
     {
         const float s = 0.9f, tilt = 7f;
@@ -130,11 +133,13 @@ sealed partial class NoseBuild
         item.leftHairPoint = Obj("LeftHairPoint", LeftHairAt).Transform;
         item.hairsMask = World.Current!.FindIncludingInactive("NoseFront");
 
+        // the trigger fills the nostril's part of the trimmer's area, side to side and up to its top edge, so the
+        // trimmer cuts however it goes in; it stops short of where the trimmer starts
         GameObject Trigger(string name, Vector3 at)
         {
             var t = Obj(name, at);
-            var c = t.AddComponent<CircleCollider2D>();
-            c.Radius = 0.55f;
+            var c = t.AddComponent<BoxCollider2D>();
+            c.Size = new Vector2(NostrilTriggerSize.X, NostrilTriggerSize.Y);
             c.IsTrigger = true;
             var trigger = t.AddComponent<BaseTrigger>();
             trigger.targetCollider = tip.GetComponent<CircleCollider2D>();
@@ -144,8 +149,8 @@ sealed partial class NoseBuild
             t.SetActive(false);
             return t;
         }
-        var rightHair = Trigger("RightNostril", C(620, 1090));
-        var leftHair = Trigger("LeftNostril", C(460, 1090));
+        var rightHair = Trigger("RightNostril", C(624, 1065));
+        var leftHair = Trigger("LeftNostril", C(456, 1065));
 
         item.rightAnimator = Cut("Right", "Skin/nose_hair_right.svg", RightHairAt, tilt, C(620, 1125), item, body.GameObject);
         item.leftAnimator = Cut("Left", "Skin/nose_hair_left.svg", LeftHairAt, -tilt, C(460, 1125), item, body.GameObject);

@@ -61,16 +61,17 @@ sealed partial class NoseBuild
         "Skin/nose_base.svg", "Skin/nose_dirt.svg", "Skin/nose_fuzz.svg", "Skin/nose_blackheads.svg", "Skin/nose_wet.svg",
         "Skin/nose_glow.svg", "Skin/nose_front.svg", "Skin/nose_hair_right.svg", "Skin/nose_hair_left.svg",
         "Skin/strip_wax_on_nose.svg", "Skin/strip_blackhead_on_nose.svg",
-        "Effects/pimple.svg", "Effects/pimple_pricked.svg", "Effects/pimple_popped.svg", "Effects/pimple_mark.svg",
-        "Effects/pimple_mark_soothed.svg", "Effects/pus_pop.svg", "Effects/mist_cloud.svg",
+        "Effects/pus_pop.svg", "Effects/mist_cloud.svg",
         "Jewels/ring_box_open.svg", "Jewels/ring_box_open_front.svg", "Jewels/ring_hoop.svg", "Jewels/ring_hoop_open.svg",
         "Jewels/ring_hoop_worn.svg", "Jewels/ring_bead_worn.svg", "Jewels/ring_gem_worn.svg", "Jewels/ring_stud_worn.svg",
         "Tools/wax_strip.svg", "Tools/wax_strip_back.svg", "Tools/wax_strip_used.svg", "Tools/blackhead_strip.svg",
         "Tools/blackhead_strip_back.svg", "Tools/blackhead_strip_used.svg", "Tools/mist_spray.svg",
     }.Select(f => (f, 1f)).Concat(new[]
     {
-        ("Tools/needle.svg", 0.85f), ("Tools/popper.svg", 0.85f), ("Tools/pore_cleaner.svg", 0.85f), ("Hints/pimple_marker.svg", 0.85f),
-        ("Tools/cream_tube_spot.svg", 0.8f), ("Effects/cream_dab.svg", 0.8f), ("Effects/cream_dab.svg", 0.32f),
+        ("Effects/pimple.svg", PimpleScale), ("Effects/pimple_pricked.svg", PimpleScale), ("Effects/pimple_popped.svg", PimpleScale),
+        ("Effects/pimple_mark.svg", PimpleScale), ("Effects/pimple_mark_soothed.svg", PimpleScale),
+        ("Tools/needle.svg", 0.85f), ("Tools/popper.svg", 0.85f), ("Tools/pore_cleaner.svg", 0.85f), ("Hints/pimple_marker.svg", MarkerScale),
+        ("Tools/cream_tube_spot.svg", 0.8f), ("Effects/cream_dab.svg", 0.8f * PimpleScale), ("Effects/cream_dab.svg", 0.32f),
         ("Tools/trimmer_nose.svg", 0.9f), ("Jewels/ring_bead.svg", 0.9f), ("Jewels/ring_gem.svg", 0.9f), ("Jewels/ring_stud.svg", 0.9f),
     }).ToArray();
 

@@ -73,6 +73,8 @@ public sealed class NoseShower : NoseItem
             Show(creamDrySprite.GameObject, true);
             creamDrySprite.FadeTo(1, 2.6f);
         }
+        // the drops and sheen dry off while the glow comes up, so wet turning to dry is seen, not swapped
+        creamWetSprite?.FadeTo(0, 2.4f);
         yield return new WaitSeconds(2.6f);
         if (creamWetSprite != null) Show(creamWetSprite.GameObject, false);
         Show(GameObject, false);

@@ -47,6 +47,7 @@ public class CareManagerTests
 
         public void PaintProgress(float p) => LayerProgress(Paint, p);
         public void WipeProgress(float p) => LayerProgress(Wipe, p);
+        public static void TakeCapOff(GameObject tool, Transform lid, Vector3 landing) => OpenLid(tool, lid, landing, null);
 
         public void StyleSelection(int n)
         {
@@ -234,6 +235,26 @@ public class CareManagerTests
         Assert.Equal(0f, m.PaintLayer.Progress); // the new style is shown whole
         Assert.Same(m.UIBtnSprites[1], m.Buttons[0]!.Sprite);
         Assert.Equal(1, m.PaintDone);
+    }
+
+    [Fact]
+    public void A_thrown_cap_lands_then_leaves_the_picture_and_is_hidden()
+    {
+        var (d, m, _) = Open();
+        using var _d = d;
+        var tool = m.Tool!;
+        tool.SetActive(true);
+        var cap = new GameObject("Cap", tool.Transform);
+        cap.AddComponent<SpriteRenderer>().Sprite = StripSprite(50);
+        var landing = new Vector3(1, -6, 0);
+        Bench.TakeCapOff(tool, cap.Transform, landing);
+        d.Seconds(0.45f);
+        Assert.Null(cap.Transform.Parent);
+        Assert.True(cap.ActiveSelf, "the cap lies where it landed for a moment");
+        Assert.Equal(landing.X, cap.Transform.Position.X, 2);
+        d.Seconds(CareManager.LidRestSeconds + CareManager.LidExitSeconds + 0.1f);
+        Assert.False(cap.ActiveSelf, "the cap is gone from the picture");
+        Assert.True(cap.Transform.Position.X > 5.4f, "it left over the right edge");
     }
 
     [Fact]

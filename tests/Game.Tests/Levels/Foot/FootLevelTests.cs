@@ -1,6 +1,7 @@
 using System.Numerics;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Scratch;
+using SpruceUp.Engine.Testing;
 using SpruceUp.Engine.UI;
 using SpruceUp.Game.Framework.ScriptedTools;
 using SpruceUp.Game.Levels.Foot;
@@ -82,6 +83,10 @@ public sealed class FootLevelTests
         var start = d.World.Clock.Time;
         level.Until(() => m.nailCounter == 1, 0.5f, "the cut on the way in");
         Assert.False(m.nailCutter!.canDrag);
+        // the cutter stays in the picture while it clips: only its two pictures swap
+        var cutter = m.nailCutter.GameObject;
+        level.Until(() => DriverShows(cutter, "Clipping"), 1.5f, "the cutter clipping");
+        Assert.True(GameDriver.IsShown(cutter) && !DriverShows(cutter, "Open"));
         d.Seconds((float)(start + 0.6 - d.World.Clock.Time));
         Assert.False(m.nailCutter.canDrag, "the finished bring-in does not hand the cutter back mid-cut");
         Assert.False(m.nailCutterCollider!.Enabled);
@@ -195,5 +200,24 @@ public sealed class FootLevelTests
         Assert.False(d.IsShownOnCanvas("Canvas/PolishPanel"));
         level.Until(() => d.IsShownOnCanvas("Canvas/LevelCompletePanel"), 3, "the complete panel");
         Assert.InRange(d.World.Clock.Time - pressed, 2 - Frame, 2 + 2 * Frame);
+    }
+
+    [Fact]
+    public void The_showers_rinse_works_where_its_jets_visibly_land()
+    {
+        using var level = new FootLevel();
+        var spray = level.Driver.Get("Shower/Spray");
+        spray.SetActive(true);
+        var jets = spray.GetComponent<SpriteRenderer>()!.Bounds;
+        var tip = level.Manager._Soap2ScratchManager!.BrushPoint!.Position;
+        // the jets end a little above the sprite's lower edge (the last drops hang below them)
+        Assert.InRange(tip.Y, jets.Y, jets.Y + 0.2f * jets.Height);
+        Assert.InRange(tip.X, jets.X, jets.XMax);
+    }
+
+    static bool DriverShows(GameObject tool, string child)
+    {
+        var t = tool.Transform.Find(child);
+        return t != null && GameDriver.IsShown(t.GameObject) && t.GameObject.GetComponent<SpriteRenderer>()!.Enabled;
     }
 }
