@@ -83,6 +83,35 @@ public static class SpaSceneKit
         sr.GameObject.AddComponent<HeldShadow>();
     }
 
+    /// <summary>The shower's scale, its jets' length (of <c>Foot/shower_spray.svg</c>, whose jets reach 330 px below
+    /// their top at full size) and how far under the head the water lands, in world units.</summary>
+    public const float ShowerScale = 0.7f, ShowerJetScale = 0.5f, ShowerReach = 3.3f * ShowerJetScale * ShowerScale;
+
+    /// <summary>The shower's tip in its own units: where its jets land, so the rinse works where the water shows.</summary>
+    public static Vector2 ShowerTip => new(0, -ShowerReach / ShowerScale);
+
+    /// <summary>The shower's short jets with their drops, shown only while the shower is held (its <c>parti_Clip</c>).</summary>
+    public static GameObject ShowerSpray(DragTool shower, Sprite spray, int order, int particleOrder)
+    {
+        var sr = AddSprite("Spray", shower.Transform, spray, order, Vector3.Zero);
+        sr.Transform.LocalScale = new Vector3(1, ShowerJetScale, 1);
+        Held("Drops", sr.Transform, new Vector2(0, -0.2f), particleOrder, go => Effects.ParticlePresets.WaterSpray(go, 180f, 16f)).SetActive(true);
+        sr.GameObject.SetActive(false);
+        return sr.GameObject;
+    }
+
+    /// <summary>The cutter's two pictures, resting and clipping, as children that swap in place; the tool itself
+    /// stays shown through a cut.</summary>
+    public static SpriteRenderer[] CutterPictures(DragTool cutter, Sprite clipping, int order)
+    {
+        var root = cutter.GetComponent<SpriteRenderer>()!;
+        var open = AddSprite("Open", cutter.Transform, root.Sprite!, order, Vector3.Zero);
+        root.Enabled = false;
+        var closed = AddSprite("Clipping", cutter.Transform, clipping, order, Vector3.Zero);
+        closed.GameObject.SetActive(false);
+        return new[] { open, closed };
+    }
+
     /// <summary>The bits of nail that fly off a cut.</summary>
     public static ParticleSystem NailClippings(Sprite clipping, int order)
     {

@@ -38,10 +38,6 @@ internal sealed class FootSceneBuilder
         OrderFoam = 8, OrderBrushRest = 8, OrderBottle = 9, OrderIndicators = 11, OrderShelf = -10,
         OrderTools = 20, OrderParticles = 26, OrderSparkles = 30, OrderHint = 40;
 
-    /// <summary>How far under the shower head its water lands (world units), and the jets' length to match: the
-    /// jets of <c>shower_spray.svg</c> reach 330 px below their top at full size, under the shower's 0.7 scale.</summary>
-    public const float ShowerJetScale = 0.5f, ShowerReach = 3.3f * ShowerJetScale * 0.7f;
-
     /// <summary>The nails, big toe first: each toe's cut point on the foot picture (pixels, y down), where its long
     /// nail is pinned and where the cutter's jaw clips it; the nail's trigger radius and its indicator's size.</summary>
     internal static readonly (Vector2 cut, float radius, float marker)[] Nails =
@@ -156,13 +152,9 @@ internal sealed class FootSceneBuilder
         m.shower_Init_Pos = Marker("ShowerMarker", showerAt);
         // short jets, and the rinse works where they land (about 115 px under the head), so the toes near the top
         // of the picture can be reached
-        m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), 0.7f, showerAt, out var showerTip, new Vector2(0, -ShowerReach / 0.7f));
+        m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), SpaSceneKit.ShowerScale, showerAt, out var showerTip, SpaSceneKit.ShowerTip);
         m.shower.MachineSound = GameAudio.Clip("shower");
-        var spray = AddSprite("Spray", m.shower.Transform, GameArt.Sprite(FootArt.ShowerSpray), OrderTools - 1, Vector3.Zero);
-        spray.Transform.LocalScale = new Vector3(1, ShowerJetScale, 1);
-        Held("Drops", spray.Transform, new Vector2(0, -0.2f), go => ParticlePresets.WaterSpray(go, 180f, 16f)).SetActive(true);
-        spray.GameObject.SetActive(false);
-        m.shower.parti_Clip = spray.GameObject;
+        m.shower.parti_Clip = SpaSceneKit.ShowerSpray(m.shower, GameArt.Sprite(FootArt.ShowerSpray), OrderTools - 1, OrderParticles);
         Shadow(m.shower, 0.9f);
         m._Soap2ScratchManager = Layer("Soap2Layer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Erase, ScratchBrush.Soft(2.1f, 0.65f), showerTip);
         // the wet sheen and drops lie under the foam and show as it is rinsed away
@@ -196,13 +188,7 @@ internal sealed class FootSceneBuilder
         var cutterAt = layout.Point("tool_rest_nail_cutter");
         m.nailCutter_Init_Pos = Marker("NailCutterMarker", cutterAt);
         m.nailCutter = Tool("NailCutter", GameArt.Sprite(FootArt.CutterOpen), 0.75f, cutterAt, out var jaw);
-        // the two pictures are children that swap in place; the tool itself stays shown through the cut
-        var root = m.nailCutter.GetComponent<SpriteRenderer>()!;
-        var open = AddSprite("Open", m.nailCutter.Transform, root.Sprite!, OrderTools, Vector3.Zero);
-        root.Enabled = false;
-        var closed = AddSprite("Clipping", m.nailCutter.Transform, GameArt.Sprite(FootArt.CutterClosed), OrderTools, Vector3.Zero);
-        closed.GameObject.SetActive(false);
-        m.nailCutterImg = new[] { open, closed };
+        m.nailCutterImg = SpaSceneKit.CutterPictures(m.nailCutter, GameArt.Sprite(FootArt.CutterClosed), OrderTools);
         Shadow(m.nailCutter, 0.7f);
         var jawCircle = jaw.GameObject.AddComponent<CircleCollider2D>();
         jawCircle.Radius = 0.25f;

@@ -161,15 +161,12 @@ internal sealed class HandSceneBuilder
         m._SoapScratchManager = Layer("SoapLayer", "layer_foam", Art("Layers/hand_foam.svg"), OrderFoam, ScratchMode.Restore, ScratchBrush.Round(2.0f), soapTip);
 
         // shower: held at a slant, its jets rinse the foam off where they land
-        m.shower = Tool("Shower", GameArt.Sprite("Shared/Tools/shower_head.svg"), 0.7f, "tool_rest_shower", out var showerAt, out var showerTip, new Vector2(0, -2.7f));
+        m.shower = Tool("Shower", GameArt.Sprite("Shared/Tools/shower_head.svg"), SpaSceneKit.ShowerScale, "tool_rest_shower", out var showerAt, out var showerTip, SpaSceneKit.ShowerTip);
         m.shower_Init_Pos = showerAt;
         m.shower.MachineSound = GameAudio.Clip("shower");
         m.shower.isRotate = true;
         m.shower.rotateValue = new Vector3(0, 0, 12);
-        var spray = AddSprite("Spray", m.shower.Transform, GameArt.Sprite("Foot/shower_spray.svg"), OrderTools - 1, Vector3.Zero);
-        Held("Drops", spray.Transform, new Vector2(0, -0.2f), go => ParticlePresets.WaterSpray(go, 180f, 16f)).SetActive(true);
-        spray.GameObject.SetActive(false);
-        m.shower.parti_Clip = spray.GameObject;
+        m.shower.parti_Clip = SpaSceneKit.ShowerSpray(m.shower, GameArt.Sprite("Foot/shower_spray.svg"), OrderTools - 1, OrderParticles);
         SpaSceneKit.Shadow(m.shower, 0.9f, OrderTools);
         m._Soap2ScratchManager = Layer("Soap2Layer", "layer_foam", Art("Layers/hand_foam.svg"), OrderFoam, ScratchMode.Erase, ScratchBrush.Soft(2.4f, 0.65f), showerTip);
 
@@ -197,9 +194,7 @@ internal sealed class HandSceneBuilder
         // nail cutter: stands with its jaw up; the second picture shows it clipping
         m.nailCutter = Tool("NailCutter", GameArt.Sprite("Foot/nail_cutter_open.svg"), 0.75f, "tool_rest_nail_cutter", out var cutterAt, out var jaw);
         m.nailCutter_Init_Pos = cutterAt;
-        var closed = AddSprite("Clipping", m.nailCutter.Transform, GameArt.Sprite("Foot/nail_cutter_closed.svg"), OrderTools, Vector3.Zero);
-        closed.GameObject.SetActive(false);
-        m.nailCutterImg = new[] { m.nailCutter.GetComponent<SpriteRenderer>()!, closed };
+        m.nailCutterImg = SpaSceneKit.CutterPictures(m.nailCutter, GameArt.Sprite("Foot/nail_cutter_closed.svg"), OrderTools);
         SpaSceneKit.Shadow(m.nailCutter, 0.7f, OrderTools);
         var jawCircle = jaw.GameObject.AddComponent<CircleCollider2D>();
         jawCircle.Radius = 0.25f;
