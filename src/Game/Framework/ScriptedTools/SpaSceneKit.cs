@@ -230,6 +230,31 @@ public static class SpaSceneKit
         feel.stepSound = Sound.GameAudio.Clip("sparkle");
     }
 
+    /// <summary>
+    /// The tutorial hand for the first five tools: the soap, shower and towel to <paramref name="middle"/>, the
+    /// hair remover to <paramref name="hairTarget"/>, the cutter to the next nail still marked. The level registers
+    /// its later tools on the returned hint.
+    /// </summary>
+    public static ToolHint SpaHint<TDrag>(SpaManager<TDrag> m, Vector2 middle, Func<Vector2?> hairTarget, int order) where TDrag : DragTool
+    {
+        var hand = AddSprite("HintHand", null, GameArt.Sprite(HintHandArt), order, Vector3.Zero);
+        hand.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        var hint = hand.GameObject.AddComponent<ToolHint>();
+        hint.Register(m.soap, () => middle);
+        hint.Register(m.shower, () => middle);
+        hint.Register(m.towal, () => middle);
+        hint.Register(m.hairRemoval, hairTarget, () => m.hairRemoval!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        hint.Register(m.nailCutter, () => NextNail(m.nailCutter_Indi), () => m.nailCutter!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        return hint;
+    }
+
+    static Vector2? NextNail(GameObject[] indicators)
+    {
+        foreach (var indi in indicators)
+            if (indi.ActiveSelf) return indi.Transform.Position.Xy();
+        return null;
+    }
+
     /// <summary>Where a choice picker sits and how it looks.</summary>
     public sealed class PickerSpec
     {

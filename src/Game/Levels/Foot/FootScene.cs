@@ -376,24 +376,9 @@ internal sealed class FootSceneBuilder
 
     void BuildHint()
     {
-        var hand = AddSprite("HintHand", null, GameArt.Sprite(FootArt.Hand), OrderHint, Vector3.Zero);
-        hand.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
-        var hint = hand.GameObject.AddComponent<ToolHint>();
-        var middle = FootPoint(520, 1050).Xy();
-        hint.Register(m.soap, () => middle);
-        hint.Register(m.shower, () => middle);
-        hint.Register(m.towal, () => middle);
-        hint.Register(m.hairRemoval, () => FootPoint(460, 900).Xy(), () => m.hairRemoval!.Transform.Position.Xy() + new Vector2(0, -0.5f));
-        hint.Register(m.nailCutter, () => NextNail(), () => m.nailCutter!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        var hint = SpaSceneKit.SpaHint(m, FootPoint(520, 1050).Xy(), () => FootPoint(460, 900).Xy(), OrderHint);
         hint.Register(m.nailMachine, () => FootPoint(520, 200).Xy(), () => m.nailMachine!.Transform.Position.Xy() + new Vector2(0, -0.5f));
         hint.Register(m.polishBrush, () => FootPoint(256, 190).Xy(), () => m.polishBrush!.Transform.Position.Xy() + new Vector2(0, 0.6f));
-    }
-
-    Vector2? NextNail()
-    {
-        foreach (var indi in m.nailCutter_Indi)
-            if (indi.ActiveSelf) return indi.Transform.Position.Xy();
-        return null;
     }
 
     void Sounds()

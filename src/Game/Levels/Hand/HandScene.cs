@@ -345,24 +345,10 @@ internal sealed class HandSceneBuilder
 
     void BuildHint()
     {
-        var pointer = AddSprite("HintHand", null, GameArt.Sprite(SpaSceneKit.HintHandArt), OrderHint, Vector3.Zero);
-        pointer.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
-        var hint = pointer.GameObject.AddComponent<ToolHint>();
         var middle = layout.Point("hint_hand").Xy();
-        hint.Register(m.soap, () => middle);
-        hint.Register(m.shower, () => middle);
-        hint.Register(m.towal, () => middle);
-        hint.Register(m.hairRemoval, () => layout.Point("hair_stroke_1").Xy(), () => m.hairRemoval!.Transform.Position.Xy() + new Vector2(0, -0.5f));
-        hint.Register(m.nailCutter, () => NextNail(), () => m.nailCutter!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        var hint = SpaSceneKit.SpaHint(m, middle, () => layout.Point("hair_stroke_1").Xy(), OrderHint);
         hint.Register(m.MaskStick, () => middle, () => m.MaskStick!.Transform.Position.Xy() + new Vector2(0, -0.5f));
         hint.Register(m.whitningMaskRemover, () => middle);
-    }
-
-    Vector2? NextNail()
-    {
-        foreach (var indi in m.nailCutter_Indi)
-            if (indi.ActiveSelf) return indi.Transform.Position.Xy();
-        return null;
     }
 
     void Sounds()
