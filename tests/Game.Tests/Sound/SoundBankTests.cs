@@ -27,6 +27,7 @@ public class SoundBankTests
         { "swish", Kind.Loop, -13, -8.5 },
         { "razor", Kind.Loop, -13, -8.5 },
         { "trimmer", Kind.Loop, -13, -8.5 },
+        { "snip", Kind.Loop, -13, -8.5 },
         { "music", Kind.Music, -16, -11 },
     };
 

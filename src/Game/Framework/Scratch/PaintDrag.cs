@@ -173,7 +173,7 @@ public class PaintDrag : Behaviour, IBrushHolder
         _scratchCard = _scratchCard2 = _scratchCard3 = _scratchCard4 = _scratchCard5 = null;
     }
 
-    public void StopDragSound()
+    public virtual void StopDragSound()
     {
         if (isDragSoundOnHold) SoundManager.Instance?.StopLoopingSoundEffect(DragSound);
         if (isDragSound) StopDrag();

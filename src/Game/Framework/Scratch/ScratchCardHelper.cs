@@ -162,4 +162,23 @@ public class ScratchCardHelper : Behaviour
     }
 
     public void SetChecking(bool state) => isCheckingProgress = state;
+
+    /// <summary>
+    /// Adds <paramref name="callback"/> to <see cref="progressAction"/> so that it hears the layer's reports whether or
+    /// not the helper has started yet: before its start the start subscribes it with the rest; after, it is
+    /// subscribed now.
+    /// </summary>
+    public void AddProgressAction(Action<float> callback)
+    {
+        if (!started)
+        {
+            progressAction += callback;
+            return;
+        }
+        // started: swap the subscribed callback for the extended one
+        if (subscribed != null) Manager?.EraseProgress.Unsubscribe(subscribed);
+        progressAction += callback;
+        subscribed = progressAction;
+        if (IsActiveAndEnabled && subscribed != null) Manager?.EraseProgress.Subscribe(subscribed);
+    }
 }

@@ -28,43 +28,12 @@ public sealed class NoseManager : CommonManager
     /// <summary>Shows ring <paramref name="index"/> alone and its holder. Bound to the ring choice at the end.</summary>
     public void SelectNoseRing(int index)
     {
-        for (var i = 0; i < noseRings.Length; i++)
-        {
-            var ring = noseRings[i];
-            if (ring != null && !ring.IsDestroyed) ring.SetActive(i == index);
-        }
-        if (noseRing != null && !noseRing.IsDestroyed) noseRing.SetActive(true);
+        JewelChoice.Select(noseRings, noseRing, index);
     }
 
     /// <summary>The level's manager, for its items.</summary>
     internal static NoseManager? Find(World world) => world.FindAll<NoseManager>(includeInactive: true).FirstOrDefault();
 }
 
-/// <summary>What the nose items share: their manager and the slide in from the right and out to the right.</summary>
-public abstract class NoseItem : BaseItem
-{
-    NoseManager? manager;
-
-    protected NoseManager? Manager => manager is { IsDestroyed: false } ? manager : manager = NoseManager.Find(World);
-
-    /// <summary>Tells the manager that this item is done.</summary>
-    public override void NextStep() => Manager?.NextStep();
-
-    /// <summary>Moves <paramref name="t"/> from where it is to 15 units to its left.</summary>
-    protected static Tweener SlideIn(Transform t, float duration) => t.MoveTo(t.Position - new Vector3(15, 0, 0), duration);
-
-    /// <summary>Moves <paramref name="t"/> from where it is to 15 units to its right.</summary>
-    protected static Tweener SlideOut(Transform t, float duration) => t.MoveTo(t.Position + new Vector3(15, 0, 0), duration);
-
-    protected static void Show(GameObject? go, bool on)
-    {
-        if (go != null && !go.IsDestroyed) go.SetActive(on);
-    }
-
-    protected static void Enable(Behaviour? b, bool on)
-    {
-        if (b != null && !b.IsDestroyed) b.Enabled = on;
-    }
-
-    protected void InputOn(bool on) => input?.State(on);
-}
+/// <summary>What the nose items share: their manager and the slides in from the right and out to the right.</summary>
+public abstract class NoseItem : StepItem<NoseManager> { }

@@ -4,6 +4,8 @@ using SpruceUp.Engine.Media;
 using SpruceUp.Engine.Motion;
 using SpruceUp.Game.Framework;
 
+using static SpruceUp.Game.Framework.StepSceneKit;
+
 namespace SpruceUp.Game.Levels.Nose;
 
 // The close-up and the four pimple tools.
@@ -11,56 +13,11 @@ sealed partial class NoseBuild
 {
     // ---- small builders ----
 
-    static GameObject Obj(string name, Vector3 at, Transform? parent = null)
-    {
-        var go = new GameObject(name, parent);
-        if (parent == null) go.Transform.Position = at; else go.Transform.LocalPosition = at;
-        return go;
-    }
+    static GameObject Obj(string name, Vector3 at, Transform? parent = null) => StepArt.Obj(name, at, parent);
 
     /// <summary>A sprite object, drawn at <paramref name="scale"/> (and rasterized for that size).</summary>
-    SpriteRenderer Sprite(string name, string file, Vector3 at, int order, Transform? parent = null, float scale = 1f, float angle = 0f, bool active = true)
-    {
-        var go = Obj(name, at, parent);
-        go.Transform.LocalScale = new Vector3(scale, scale, 1);
-        go.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = Art(file, scale);
-        sr.SortingOrder = order;
-        if (!active) go.SetActive(false);
-        return sr;
-    }
-
-    /// <summary>An animator with one clip, off until an item switches it on.</summary>
-    static Animator Anim(GameObject go, Clip clip, bool enabled = false)
-    {
-        var a = go.AddComponent<Animator>();
-        a.Enabled = false;
-        a.AddState(clip);
-        a.Enabled = enabled;
-        return a;
-    }
-
-    /// <summary>The clip-event relay of an animated object: clip events call InvokeEvent(i) for entry i.</summary>
-    static AnimationEvents Relay(GameObject go, params Action[] events)
-    {
-        var r = go.AddComponent<AnimationEvents>();
-        r.indexedEvents = events.Select(a =>
-        {
-            var list = new EventList();
-            list.Add(a);
-            return (EventList?)list;
-        }).ToArray();
-        return r;
-    }
-
-    const string Fire = nameof(AnimationEvents.InvokeEvent);
-
-    static Vector3 Axis(float degrees)
-    {
-        var r = degrees * MathF.PI / 180f;
-        return new Vector3(-MathF.Sin(r), MathF.Cos(r), 0);
-    }
+    SpriteRenderer Sprite(string name, string file, Vector3 at, int order, Transform? parent = null, float scale = 1f, float angle = 0f, bool active = true) =>
+        art.Sprite(name, file, at, order, parent, scale, angle, active);
 
     // ---- the close-up ----
 
@@ -83,14 +40,7 @@ sealed partial class NoseBuild
         Sprite("Blackheads", "Skin/nose_blackheads.svg", Vector3.Zero, OrderOnSkin);
 
         var m = Sprite("PimpleMarker", "Hints/pimple_marker.svg", PimpleAt, OrderMarker, scale: MarkerScale);
-        var pulse = m.GameObject.AddComponent<TweenScale>();
-        pulse.scaleTo = new Vector3(MarkerScale * 1.14f, MarkerScale * 1.14f, 1);
-        pulse.scaleTime = 0.45f;
-        pulse.easeType = Ease.InOutSine;
-        pulse.loop = true;
-        pulse.loopCount = -1;
-        pulse.loopType = LoopType.Yoyo;
-        pulse.resetOnDisable = true;
+        StepSceneKit.Pulse(m.GameObject, MarkerScale * 1.14f);
         marker = m.GameObject;
         marker.SetActive(false);
 
@@ -140,12 +90,7 @@ sealed partial class NoseBuild
         var prick = Obj("NeedlePrick", item.pimpleNeedle.Position);
         var copy = Sprite("NeedleCopy", "Tools/needle.svg", Vector3.Zero, OrderTool, prick.Transform, ToolScale, Lean, active: false);
         var ax = Axis(Lean);
-        var clip = Clip.Build("Prick", 1.1f)
-            .Active("NeedleCopy", (0f, true), (0.75f, false))
-            .Move("NeedleCopy", (0f, Vector3.Zero), (0.12f, ax * 0.1f), (0.3f, Vector3.Zero), (0.7f, -ax * 1.4f))
-            .Fade("NeedleCopy", (0.4f, 1f), (0.7f, 0f))
-            .Event(0.12f, Fire, 1)
-            .Event(1.0f, Fire, 0);
+        var clip = PrickClip(ax);
         Relay(prick, item.NextStep, () =>
         {
             pimple.Sprite = Art("Effects/pimple_pricked.svg", PimpleScale);
@@ -167,19 +112,9 @@ sealed partial class NoseBuild
         var pop = Obj("PimplePop", PimpleAt);
         Sprite("PopperCopy", "Tools/popper.svg", Vector3.Zero, OrderTool, pop.Transform, ToolScale, Lean, active: false);
         var flash = Sprite("PusFlash", "Effects/pus_pop.svg", new Vector3(0, 0.2f, 0), OrderMarker, pop.Transform, active: false);
-        var burst = PopBurst(Obj("PopBurst", new Vector3(0, 0.1f, 0), pop.Transform));
+        var burst = PopBurst(Obj("PopBurst", new Vector3(0, 0.1f, 0), pop.Transform), OrderParticles);
         var ax = Axis(Lean);
-        var s = ToolScale;
-        var clip = Clip.Build("Pop", 1.3f)
-            .Active("PopperCopy", (0f, true), (0.85f, false))
-            .Scale("PopperCopy", (0f, s), (0.15f, s * 0.93f), (0.3f, s))
-            .Move("PopperCopy", (0f, Vector3.Zero), (0.15f, -ax * 0.06f), (0.45f, Vector3.Zero), (0.8f, -ax * 1.4f))
-            .Fade("PopperCopy", (0.5f, 1f), (0.8f, 0f))
-            .Active("PusFlash", (0f, false), (0.2f, true), (0.65f, false))
-            .Scale("PusFlash", (0.2f, 0.6f), (0.55f, 1.15f))
-            .Fade("PusFlash", (0.2f, 1f), (0.62f, 0f))
-            .Event(0.2f, Fire, 1)
-            .Event(1.2f, Fire, 0);
+        var clip = PopClip(ToolScale, ax);
         Relay(pop, item.NextStep, () =>
         {
             pimple.Sprite = Art("Effects/pimple_popped.svg", PimpleScale);
@@ -214,17 +149,7 @@ sealed partial class NoseBuild
         const float tilt = -12.7f;
         Sprite("CleanerCopy", "Tools/pore_cleaner.svg", Vector3.Zero, OrderTool, pimpleFront.Transform, ToolScale / 1f, tilt, active: false);
         var ax = Axis(tilt);
-        var jitter = new List<Key<Vector3>>();
-        for (var i = 0; i <= 9; i++)
-            jitter.Add(new Key<Vector3>(i * 0.1f, i % 2 == 0 ? Vector3.Zero : new Vector3(i % 4 == 1 ? 0.025f : -0.025f, 0.02f, 0)));
-        jitter.Add(new Key<Vector3>(1.25f, -ax * 1.4f));
-        var clean = Clip.Build("Clean", 1.6f)
-            .Active("CleanerCopy", (0f, true), (1.25f, false))
-            .Move("CleanerCopy", jitter.ToArray())
-            .Fade("CleanerCopy", (0.95f, 1f), (1.25f, 0f))
-            .Sprites("", (0f, Art("Effects/pimple_popped.svg", PimpleScale)), (0.6f, Art("Effects/pimple_mark.svg", PimpleScale)))
-            .Event(0.05f, Fire, 1)
-            .Event(1.5f, Fire, 0);
+        var clean = CleanClip(ax, Art("Effects/pimple_popped.svg", PimpleScale), Art("Effects/pimple_mark.svg", PimpleScale));
         Relay(pimpleFront.GameObject, item.NextStep, sounds.PlayNoseHoleClean);
         item.noseFrontAnimator = Anim(pimpleFront.GameObject, clean);
         item.GameObject.SetActive(false);
@@ -273,33 +198,5 @@ sealed partial class NoseBuild
         item.creamAnimator = Anim(item.GameObject, squeeze);
         item.GameObject.SetActive(false);
         return item;
-    }
-
-    /// <summary>The splash of a popped pimple: a few creamy droplets flying out and falling.</summary>
-    static ParticleSystem PopBurst(GameObject go)
-    {
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.Main;
-        main.PlayOnAwake = false;
-        main.Looping = false;
-        main.Duration = 0.3f;
-        main.StartLifetime = (0.35f, 0.65f);
-        main.StartSpeed = (1.6f, 3.2f);
-        main.StartSize = (0.07f, 0.13f);
-        main.StartColor = ParticleColor.OneOf(Color.FromHex("#FFF6D8"), Color.FromHex("#FFE7A8"), Color.FromHex("#FFFFFF"));
-        main.GravityModifier = 0.7f;
-        main.MaxParticles = 40;
-        main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Emission.RateOverTime = 0;
-        ps.Emission.AddBurst(0f, (14, 20));
-        ps.Shape.Type = ParticleShapeType.Circle;
-        ps.Shape.Radius = 0.06f;
-        ps.Shape.RandomDirection = 1f;
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Gradient.Fade(0.02f, 0.6f);
-        ps.Sprite = ParticleTextures.Droplet;
-        ps.RenderMode = ParticleRenderMode.Stretched;
-        ps.SortingOrder = OrderParticles;
-        return ps;
     }
 }

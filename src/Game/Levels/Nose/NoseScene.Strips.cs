@@ -7,6 +7,8 @@ using SpruceUp.Engine.Scratch;
 using SpruceUp.Game.Framework;
 using SpruceUp.Game.Framework.Kit;
 
+using static SpruceUp.Game.Framework.StepSceneKit;
+
 namespace SpruceUp.Game.Levels.Nose;
 
 // The wax strip and the pore strip: each is smoothed onto the nose (a paint layer filled in under the strip

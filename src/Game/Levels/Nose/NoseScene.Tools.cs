@@ -6,6 +6,8 @@ using SpruceUp.Engine.Motion;
 using SpruceUp.Game.Framework;
 using SpruceUp.Game.Shell;
 
+using static SpruceUp.Game.Framework.StepSceneKit;
+
 namespace SpruceUp.Game.Levels.Nose;
 
 // The spray, the trimmer and the ring.
@@ -218,14 +220,11 @@ sealed partial class NoseBuild
         var grab = go.AddComponent<CircleCollider2D>();
         grab.Radius = 0.75f;
         grab.Offset = RingHoopOffset.Xy();
-        var drag = go.AddComponent<BaseDrag>();
-        drag.col = grab;
-        drag.useViewportLimits = true;
-        drag.Enabled = false;
+        var drag = Draggable(go, grab);
         item.input = drag;
 
         // the hint: from the ring to the box
-        var hint = HintHand("RingHint");
+        var hint = HintHand("RingHint", OrderHint);
         hint.Set(PiercingAt + RingHoopOffset, box.Transform.Position - Offstage + new Vector3(0, 0.6f, 0), false);
         hint.GameObject.SetActive(false);
         item.handRing = hint.GameObject;
@@ -248,18 +247,5 @@ sealed partial class NoseBuild
         holder.SetActive(false);
         go.SetActive(false);
         return item;
-    }
-
-    /// <summary>A hint hand (the fingertip is its position).</summary>
-    HandMotion HintHand(string name)
-    {
-        var go = Obj(name, Vector3.Zero);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = GameArt.Sprite("Shared/Hints/hand_pointer.svg", 0.75f);
-        sr.SortingOrder = OrderHint;
-        var m = go.AddComponent<HandMotion>();
-        m.hand = sr;
-        go.Transform.LocalScale = m.restScale;
-        return m;
     }
 }

@@ -5,28 +5,14 @@ using SpruceUp.Engine.UI;
 using SpruceUp.Game.Framework;
 using SpruceUp.Game.Shell;
 
+using static SpruceUp.Game.Framework.StepSceneKit;
+
 namespace SpruceUp.Game.Levels.Nose;
 
 // The level's UI: the step captions, the drying bar, the ring choice on the level-complete panel, the
 // fade-in, and the hint hand's rules.
 sealed partial class NoseBuild
 {
-    /// <summary>One caption per step along the top, shown and hidden by the steps' lists.</summary>
-    sealed class Captions(Canvas canvas)
-    {
-        int count;
-
-        public GameObject Add(string text)
-        {
-            var t = ShellUI.Label(canvas, $"Caption{++count}", text, 58, Color.White, 7, Color.FromHex("#E0608F"));
-            t.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-60, -95), new Vector2(900, 120));
-            t.RaycastTarget = false;
-            t.GameObject.AddComponent<PopIn>();
-            t.GameObject.SetActive(false);
-            return t.GameObject;
-        }
-    }
-
     /// <summary>The bar shown while the sprayed skin dries; it reports the spray step done when full.</summary>
     GameObject DryingBar()
     {
@@ -49,44 +35,12 @@ sealed partial class NoseBuild
     /// </summary>
     void RingChoice(LevelCompletePanelABTest panel)
     {
-        var root = panel.GameObject;
-        if (root.GetComponent<Image>() is { } dim) dim.Color = new Color(0.16f, 0.07f, 0.14f, 0.35f);
-        // the ring choice takes the lower part of the screen, where the panel's large banner would go
-        root.AddComponent<KeepBigBannerHidden>();
-
-        var choice = root.GetComponent<RectTransform>()!.AddRect("RingChoice", new Vector2(1000, 330));
-        choice.AnchoredPosition = new Vector2(0, -640);
-        var card = choice.AddImage("Card", ShellUI.UI("panel_frame"), null, new Vector2(980, 330));
-        card.Type = ImageType.Sliced;
-        card.Border = new SliceBorder(80);
-        card.RaycastTarget = false;
-        var label = ShellUI.Label(choice, "Label", "Pick a new nose ring!", 54, ShellUI.Ink);
-        label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(900, 80));
         var files = new[] { "Jewels/ring_bead.svg", "Jewels/ring_gem.svg", "Jewels/ring_stud.svg" };
-        // the picked ring's button sits on a pink halo
-        var halo = choice.AddImage("RingPicked", ShellUI.UI("button_round", ShellUI.Accent), null, new Vector2(236, 236));
-        halo.RaycastTarget = false;
-        halo.GameObject.SetActive(false);
-        for (var i = 0; i < files.Length; i++)
+        JewelChoice.OnPanel(panel, "Pick a new nose ring!", files.Select(f => Art(f, 0.9f)).ToList(), index =>
         {
-            var index = i;
-            var b = choice.AddButton($"RingChoice{i + 1}", new Vector2(190, 190), ShellUI.UI("button_round", ShellUI.Gold));
-            b.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2((i - 1) * 260, -45);
-            var pic = b.AddImage("Ring", Art(files[i], 0.9f), null, new Vector2(126, 135));
-            pic.PreserveAspect = true;
-            pic.RaycastTarget = false;
-            b.GameObject.AddComponent<PressScale>();
-            var at = b.GetComponent<RectTransform>()!.AnchoredPosition;
-            b.OnClick.Add(() =>
-            {
-                manager.SelectNoseRing(index);
-                sounds.PlaySelection();
-                halo.RectTransform.AnchoredPosition = at;
-                halo.GameObject.SetActive(true);
-                halo.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
-                halo.Transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
-            });
-        }
+            manager.SelectNoseRing(index);
+            sounds.PlaySelection();
+        });
     }
 
     void FadeIn()
@@ -101,7 +55,7 @@ sealed partial class NoseBuild
     void Hints(StripParts wax, StripParts blackhead, NoseShower shower, TrimmerParts trimmer)
     {
         var hints = new GameObject("Hints").AddComponent<NoseHints>();
-        hints.hand = HintHand("HintHand");
+        hints.hand = HintHand("HintHand", OrderHint);
         hints.hand.GameObject.SetActive(false);
 
         static bool Waiting(BaseInput? input) => input is BaseDrag d && d.IsActiveAndEnabled && !d.isDragable;
@@ -123,20 +77,4 @@ sealed partial class NoseBuild
                 return (trimmer.Tip.Position + grip, hair + grip);
             });
     }
-}
-
-/// <summary>A small pop when a UI object is shown.</summary>
-public sealed class PopIn : Behaviour
-{
-    protected override void OnEnable()
-    {
-        Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
-    }
-}
-
-/// <summary>Hides the large banner again each time its panel is shown (it runs after the panel's own start-up).</summary>
-public sealed class KeepBigBannerHidden : Behaviour
-{
-    protected override void OnEnable() => ServiceEntry.HideBigBanner();
 }

@@ -10,6 +10,8 @@ using SpruceUp.Game.Framework.Kit;
 using SpruceUp.Game.Shell;
 using SpruceUp.Game.Sound;
 
+using static SpruceUp.Game.Framework.StepSceneKit;
+
 namespace SpruceUp.Game.Levels.Nose;
 
 /// <summary>
@@ -53,7 +55,7 @@ sealed partial class NoseBuild
     GameObject marker = null!;
     SpriteRenderer pimple = null!;
     SpriteRenderer pimpleFront = null!;
-    readonly Dictionary<string, Sprite> art = new();
+    readonly StepArt art = new(Load);
 
     /// <summary>The level's art at the sizes it is drawn, loaded together (in parallel) before the scene is built.</summary>
     static readonly (string File, float Scale)[] Used = new[]
@@ -77,21 +79,11 @@ sealed partial class NoseBuild
 
     void Prewarm()
     {
-        _ = GameArt.Sprites;
-        var loaded = new System.Collections.Concurrent.ConcurrentDictionary<string, Sprite>();
-        Parallel.ForEach(Used, u => loaded[Key(u.File, u.Scale)] = Load(u.File, u.Scale));
-        foreach (var (k, v) in loaded) art[k] = v;
+        art.Prewarm(Used);
         _ = GameArt.Sprite("Shared/Hints/hand_pointer.svg", 0.75f);
     }
 
-    static string Key(string file, float scale) => $"{file}@{scale}";
-
-    Sprite Art(string file, float scale = 1f)
-    {
-        var key = Key(file, scale);
-        if (art.TryGetValue(key, out var s)) return s;
-        return art[key] = Load(file, scale);
-    }
+    Sprite Art(string file, float scale = 1f) => art.Get(file, scale);
 
     static Sprite Load(string file, float scale)
     {
@@ -102,55 +94,20 @@ sealed partial class NoseBuild
         return s;
     }
 
-    /// <summary>The sprite cut down to its drawn pixels (plus a margin), placed where it was.</summary>
-    internal static Sprite Trimmed(Sprite sprite, int margin = 2)
-    {
-        var tex = sprite.Texture;
-        var r = sprite.Region;
-        int rx = (int)r.X, ry = (int)r.Y, rw = (int)r.Width, rh = (int)r.Height;
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
-        var px = tex.Pixels;
-        for (var y = ry; y < ry + rh; y++)
-        {
-            var row = y * tex.Width * 4;
-            for (var x = rx; x < rx + rw; x++)
-            {
-                if (px[row + x * 4 + 3] == 0) continue;
-                if (x < x0) x0 = x;
-                if (x > x1) x1 = x;
-                if (y < y0) y0 = y;
-                if (y > y1) y1 = y;
-            }
-        }
-        if (x1 < 0) return sprite;
-        x0 = Math.Max(rx, x0 - margin); y0 = Math.Max(ry, y0 - margin);
-        x1 = Math.Min(rx + rw - 1, x1 + margin); y1 = Math.Min(ry + rh - 1, y1 + margin);
-        int w = x1 - x0 + 1, h = y1 - y0 + 1;
-        if (w * h > rw * rh * 0.8f) return sprite;
-        var cut = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
-            Buffer.BlockCopy(px, ((y0 + y) * tex.Width + x0) * 4, cut, y * w * 4, w * 4);
-        var pivotPx = new Vector2(rx + sprite.Pivot.X * rw, ry + sprite.Pivot.Y * rh);
-        var pivot = new Vector2((pivotPx.X - x0) / w, (pivotPx.Y - y0) / h);
-        return new Sprite(new Texture2D(w, h, cut, tex.Name + "#trim"), null, pivot, sprite.PixelsPerUnit, sprite.Name);
-    }
-
     public void Build()
     {
         Prewarm();
         ShellScenes.AddCamera(Color.FromHex("#FFE6EC"));
         ShellScenes.AddBackground(Color.FromHex("#FFE6EC"), Color.FromHex("#EEE6FF"), new Vector2(0.02f, 0.03f));
-        var soundManager = ShellScenes.AddSoundManager();
         // the level's music comes from its own sound system
-        soundManager.lateMusic = null;
-        if (soundManager.BG_Music != null) soundManager.BG_Music.Clip = null;
+        SoundManagerWithoutMusic();
 
         manager = new GameObject("LevelManager").AddComponent<NoseManager>();
         sounds = BuildSounds();
         manager.sounds = sounds;
 
         canvas = UIBuilder.CreateCanvas("Canvas");
-        var captions = new Captions(canvas);
+        var captions = new StepCaptions(canvas);
         var dryingBar = DryingBar();
         // the level end: the panels, sparkles over the nose; its sounds come once the preload has made them
         var end = LevelEnd.Build(canvas, C(540, 760), 3.6f, 50, stepBurst: false, adCover: false, sounds: false);
@@ -171,13 +128,7 @@ sealed partial class NoseBuild
         RingChoice(panel);
 
         // the end sounds are made in the background at start: take them when they are there
-        var endClips = manager.GameObject.AddComponent<WhenSoundsReady>();
-        endClips.Then = () =>
-        {
-            manager.SparkleSoundClip = GameAudio.IfReady("sparkle");
-            manager.LevelCompleteSoundClip = GameAudio.IfReady("levelComplete");
-            return manager.SparkleSoundClip != null && manager.LevelCompleteSoundClip != null;
-        };
+        StepSceneKit.EndSoundsWhenReady(manager);
 
         var noseArea = shower.col!.GameObject;
         manager.steps = new[]
@@ -195,37 +146,11 @@ sealed partial class NoseBuild
                 .With(s => s.OnStart.Add(() => trimmer.Item.Transform.RotateTo(-7f, 0.5f))),
             Step(0.4f, ring, captions.Add("Put the ring in its box"), new DelayObject(ring.ringBox)),
         };
-        // the last step's turn-off list is not applied: its caption goes with the step
-        var lastCaption = manager.steps[^1].turnOnAtStart[0].item;
-        manager.steps[^1].OnEnd.Add(() => lastCaption?.SetActive(false));
-        foreach (var s in manager.steps) s.OnEnd.Add(sounds.PlayComplete);
+        FinishSteps(manager, sounds.PlayComplete);
 
         Hints(wax, blackhead, shower, trimmer);
-        var report = manager.GameObject.AddComponent<NoseFrameReport>();
-        report.panel = panel.GameObject;
-        report.manager = manager;
+        ReportFrames(manager, panel.GameObject, "Nose");
         FadeIn();
-    }
-
-    static BaseStep Step(float delay, BaseItem item, GameObject caption, params DelayObject[] more) => Step(delay, item, caption, false, more);
-
-    static BaseStep Step(float delay, BaseItem item, GameObject caption, bool ad, params DelayObject[] more)
-    {
-        var on = new List<DelayObject> { new(caption, 0.15f) };
-        var off = new List<DelayObject> { new(caption) };
-        foreach (var d in more)
-        {
-            on.Add(d);
-            off.Add(new DelayObject(d.item));
-        }
-        return new BaseStep
-        {
-            startStepDelay = delay,
-            showAdAtEnd = ad,
-            items = new BaseItem?[] { item },
-            turnOnAtStart = on.ToArray(),
-            turnOffAtEnd = off.ToArray(),
-        };
     }
 
     // ---- sounds ----
@@ -235,51 +160,22 @@ sealed partial class NoseBuild
         var go = new GameObject("NoseSounds");
         var system = go.AddComponent<SoundSystem>();
         var c = new SoundCollection();
-        var names = new Dictionary<SoundData, string>();
-        void Set(SoundData d, string clip, float volume, bool loop = false, bool music = false)
-        {
-            names[d] = clip;
-            d.clip = GameAudio.IfReady(clip);
-            d.volume = volume;
-            d.loop = loop;
-            d.isSoundEffect = !music;
-        }
-        Set(c.bgm, "music", 0.45f, loop: true, music: true);
-        Set(c.completion, "sparkle", 0.45f);
-        Set(c.click, "click", 0.8f);
-        Set(c.pimpleBurst, "pop", 0.9f);
-        Set(c.pimplePinch, "squelch", 0.8f);
-        Set(c.pimpleCreamApply, "squeeze", 0.85f);
-        Set(c.noseHoleClean, "dip", 0.8f);
-        Set(c.waxApply, "scrub", 0.55f, loop: true);
-        Set(c.waxPeeling, "peel", 0.9f);
-        Set(c.noseTrimmer, "trimmer", 0.5f, loop: true);
-        Set(c.spray, "spray", 0.7f);
-        Set(c.selection, "tap", 0.8f);
+        var records = new SoundRecords();
+
+        records.Set(c.bgm, "music", 0.45f, loop: true, music: true);
+        records.Set(c.completion, "sparkle", 0.45f);
+        records.Set(c.click, "click", 0.8f);
+        records.Set(c.pimpleBurst, "pop", 0.9f);
+        records.Set(c.pimplePinch, "squelch", 0.8f);
+        records.Set(c.pimpleCreamApply, "squeeze", 0.85f);
+        records.Set(c.noseHoleClean, "dip", 0.8f);
+        records.Set(c.waxApply, "scrub", 0.55f, loop: true);
+        records.Set(c.waxPeeling, "peel", 0.9f);
+        records.Set(c.noseTrimmer, "trimmer", 0.5f, loop: true);
+        records.Set(c.spray, "spray", 0.7f);
+        records.Set(c.selection, "tap", 0.8f);
         var sounds = go.AddComponent<NoseSounds>();
-        sounds.Setup(system, c, d => names.TryGetValue(d, out var n) ? GameAudio.IfReady(n) : null);
+        sounds.Setup(system, c, records.Late);
         return sounds;
-    }
-}
-
-static class StepExtensions
-{
-    public static BaseStep With(this BaseStep step, Action<BaseStep> setUp)
-    {
-        setUp(step);
-        return step;
-    }
-}
-
-/// <summary>Runs <see cref="Then"/> every frame until it says it is done (for sounds still being made).</summary>
-sealed class WhenSoundsReady : Behaviour
-{
-    public Func<bool>? Then;
-
-    protected override void Start() => Update();
-
-    protected override void Update()
-    {
-        if (Then == null || Then()) Enabled = false;
     }
 }

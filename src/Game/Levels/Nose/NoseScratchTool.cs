@@ -16,7 +16,7 @@ public enum NoseScratch
 /// (<see cref="WaxStartEnd"/> / <see cref="BlackheadStartEnd"/>), the player works the layer with it, and the
 /// layer's helper calls <see cref="Process"/> when its threshold is crossed.
 /// </summary>
-public sealed class NoseScratchTool : NoseItem
+public sealed class NoseScratchTool : LayerStepTool<NoseManager>
 {
     public NoseScratch scratch;
     public Animator? animator;
@@ -36,42 +36,26 @@ public sealed class NoseScratchTool : NoseItem
     }
 
     /// <summary>End of the wax strip's bring-in animation.</summary>
-    public void WaxStartEnd() => Ready(waxHelper, nameof(StartProgressWax));
+    public void WaxStartEnd() => ReadyLayer(animator, waxHelper, nameof(StartProgressWax));
 
     /// <summary>End of the blackhead strip's bring-in animation.</summary>
-    public void BlackheadStartEnd() => Ready(blackheadHelper, nameof(StartProgressBlackhead));
+    public void BlackheadStartEnd() => ReadyLayer(animator, blackheadHelper, nameof(StartProgressBlackhead));
 
-    void Ready(ScratchCardHelper? layer, string then)
-    {
-        Enable(animator, false);
-        layer?.SetSpriteLayer(2);
-        layer?.InputState(true);
-        Invoke(then, 0.5f);
-    }
+    void StartProgressWax() => ArmLayer(waxHelper);
 
-    void StartProgressWax() => StartProgress(waxHelper);
-
-    void StartProgressBlackhead() => StartProgress(blackheadHelper);
-
-    void StartProgress(ScratchCardHelper? layer)
-    {
-        InputOn(true);
-        layer?.SetChecking(true);
-    }
+    void StartProgressBlackhead() => ArmLayer(blackheadHelper);
 
     public override void Process()
     {
         if (!Known) return;
-        InputOn(false);
         Layer?.EraseComplete();
-        SlideOut(Transform, 0.7f);
+        FinishLayer(1f);
         if (scratch == NoseScratch.Wax)
         {
             Show(wax, true);
             Show(hair, false);
             if (waxHelper != null) Show(waxHelper.GameObject, false);
         }
-        Invoke(nameof(NextStep), 1f);
     }
 
     public override void OnEnd()

@@ -1,6 +1,4 @@
-using SpruceUp.Engine.Audio;
-using SpruceUp.Engine;
-using SpruceUp.Engine.Media;
+using SpruceUp.Game.Framework;
 using SpruceUp.Game.Sound;
 
 namespace SpruceUp.Game.Levels.Nose;
@@ -35,81 +33,31 @@ public sealed class SoundCollection
 /// playing) keeps the earlier id, so the stop that follows still stops the loop that sounds; the spray keeps
 /// whatever it got, -1 included.
 /// </summary>
-public sealed class NoseSounds : Behaviour
+public sealed class NoseSounds : StepSounds<SoundCollection>
 {
-    SoundSystem? soundSystem;
-    SoundCollection? collection;
-    /// <summary>Gives a record's clip when it was not made yet as the scene was built (null while it is still being made).</summary>
-    Func<SoundData, AudioClip?>? lateClip;
-    bool musicWaiting;
-
     public int waxID, trimmerID, sprayID;
 
-    public SoundSystem? System => soundSystem;
-    public SoundCollection? Collection => collection;
+    public void PlayBGM() => PlayMusic(Collection?.bgm);
+    public void PlayClick() => Play(Collection?.click);
+    public void PlayComplete() => Play(Collection?.completion);
+    public void PlayPimpleBurst() => Play(Collection?.pimpleBurst);
+    public void PlayPimplePinch() => Play(Collection?.pimplePinch);
+    public void PlayCreamApply() => Play(Collection?.pimpleCreamApply);
+    public void PlayNoseHoleClean() => Play(Collection?.noseHoleClean);
 
-    /// <summary>Hands the sound system and the records to the component (what the scene sets up).</summary>
-    public void Setup(SoundSystem system, SoundCollection records, Func<SoundData, AudioClip?>? late = null)
-    {
-        soundSystem = system;
-        collection = records;
-        lateClip = late;
-    }
-
-    int Play(SoundData? data)
-    {
-        if (soundSystem == null || soundSystem.IsDestroyed || data == null) return -1;
-        data.clip ??= lateClip?.Invoke(data);
-        return soundSystem.CreateSound().WithSoundData(data).PlayWithId();
-    }
-
-    void Stop(int id) => soundSystem?.ReturnToPoolById(id);
-
-    public void PlayBGM()
-    {
-        var bgm = collection?.bgm;
-        Play(bgm);
-        // the music is made in the background at start; it begins as soon as it is there
-        musicWaiting = bgm != null && bgm.clip == null;
-    }
-
-    protected override void Update()
-    {
-        if (!musicWaiting || collection == null) return;
-        if (lateClip?.Invoke(collection.bgm) is not { } clip) return;
-        collection.bgm.clip = clip;
-        musicWaiting = false;
-        Play(collection.bgm);
-    }
-
-    public void PlayClick() => Play(collection?.click);
-    public void PlayComplete() => Play(collection?.completion);
-    public void PlayPimpleBurst() => Play(collection?.pimpleBurst);
-    public void PlayPimplePinch() => Play(collection?.pimplePinch);
-    public void PlayCreamApply() => Play(collection?.pimpleCreamApply);
-    public void PlayNoseHoleClean() => Play(collection?.noseHoleClean);
-
-    public void PlayWaxApplyLoop()
-    {
-        var id = Play(collection?.waxApply);
-        if (id != -1) waxID = id;
-    }
+    public void PlayWaxApplyLoop() => waxID = PlayLoop(Collection?.waxApply, waxID);
 
     public void StopWaxLoop() => Stop(waxID);
 
-    public void PlayWaxPeel() => Play(collection?.waxPeeling);
+    public void PlayWaxPeel() => Play(Collection?.waxPeeling);
 
-    public void PlayTrimmer()
-    {
-        var id = Play(collection?.noseTrimmer);
-        if (id != -1) trimmerID = id;
-    }
+    public void PlayTrimmer() => trimmerID = PlayLoop(Collection?.noseTrimmer, trimmerID);
 
     public void StopTrimmerLoop() => Stop(trimmerID);
 
-    public void PlaySpray() => sprayID = Play(collection?.spray);
+    public void PlaySpray() => sprayID = Play(Collection?.spray);
 
     public void StopSpray() => Stop(sprayID);
 
-    public void PlaySelection() => Play(collection?.selection);
+    public void PlaySelection() => Play(Collection?.selection);
 }

@@ -36,6 +36,7 @@ public static partial class SoundBank
         ("pickup", MakePickup),
         ("dip", MakeDip),
         ("peel", MakePeel),
+        ("snip", MakeSnip),
         ("sparkle", MakeSparkle),
         ("levelComplete", MakeLevelComplete),
         ("music", MakeMusic),

@@ -21,7 +21,14 @@ public class SpotContactTests
     // a gel tool and two gel points four units apart; the tool is carried by setting it held and moving it
     sealed class Fixture : IDisposable
     {
-        public readonly GameDriver D = new(render: false);
+        public readonly GameDriver D = NewDriver();
+
+        // a pause left over from another test would put the carried tool down
+        static GameDriver NewDriver()
+        {
+            GameBoot.ResetProcessState();
+            return new GameDriver(render: false);
+        }
         public readonly BasicDrag Tool;
         public readonly Gel Contact;
         public readonly List<Point> Points = new();
