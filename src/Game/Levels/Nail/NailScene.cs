@@ -439,6 +439,5 @@ internal sealed class NailSceneBuilder
     /// <summary>A radius from a point anchor's r (frame pixels), else the fallback.</summary>
     float Radius(string id, float fallback) => layout.Pixels(id) is { } px ? px.Width / 2f / LevelLayout.PixelsPerUnit : fallback;
 
-    static IReadOnlyDictionary<string, string> Tint(string light, string main, string shade) =>
-        new Dictionary<string, string> { ["light"] = light, ["main"] = main, ["shade"] = shade };
+    static IReadOnlyDictionary<string, string> Tint(string light, string main, string shade) => MakeupPalettes.Tint(light, main, shade);
 }
