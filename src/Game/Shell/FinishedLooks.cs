@@ -39,8 +39,10 @@ public static class FinishedLooks
     /// the celebration's particles. Null (with one log line) when this run draws nothing.</summary>
     public static Picture? Capture(World world)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var picture = world.Rendering.CaptureWorld(Screen.Width, Screen.Height, r => r is not ParticleSystem);
         if (picture == null) Log.Info("Finished look: this run draws nothing (headless), so no picture was taken.");
+        else Log.Info($"Finished look taken in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         return picture;
     }
 
@@ -237,11 +239,23 @@ public sealed class FinishedLookPanel : Behaviour
     Task<(string? path, string? error)>? saving;
     string? savingTo;
 
+    /// <summary>Seconds after a press ends (a choice made beside the panel, such as a new ring) until the look is
+    /// taken again, so what the choice changed has settled.</summary>
+    public const float RetakeDelay = 0.8f;
+    double retakeAt = -1;
+
     protected override void OnEnable()
     {
         var level = World.Scenes.Active.Name;
+        if (LevelRegistry.Levels.Any(l => l.Name == level)) FinishedLooks.MarkFinished(level);
+        retakeAt = -1;
+        Take();
+    }
+
+    void Take()
+    {
+        var level = World.Scenes.Active.Name;
         var entry = LevelRegistry.Levels.FirstOrDefault(l => l.Name == level);
-        if (entry != null) FinishedLooks.MarkFinished(level);
         Full = FinishedLooks.Capture(World);
         saveButton?.SetActive(Full != null);
         frame?.SetActive(entry != null || Full != null);
@@ -279,6 +293,13 @@ public sealed class FinishedLookPanel : Behaviour
 
     protected override void Update()
     {
+        // the scene may still change under the panel (a last choice): the kept look follows it
+        if (Full != null && World.Pointer.Raw.Released) retakeAt = Time.UnscaledTimeSinceStart + RetakeDelay;
+        if (retakeAt >= 0 && Time.UnscaledTimeSinceStart >= retakeAt)
+        {
+            retakeAt = -1;
+            Take();
+        }
         if (saving is not { IsCompleted: true } done) return;
         saving = null;
         var (path, error) = done.Result;
