@@ -35,14 +35,19 @@ public static class FinishedLooks
 
     public static string? PathOf(string level) => Folder is { } f ? Path.Combine(f, level + ".png") : null;
 
-    /// <summary>The world as the player left it, at the full frame size: the scene without its UI, overlays or
-    /// the celebration's particles. Null (with one log line) when this run draws nothing.</summary>
-    public static Picture? Capture(World world)
+    /// <summary>The size a look is kept at: half the frame, enough for a card.</summary>
+    public const int LookWidth = Screen.Width / 2, LookHeight = Screen.Height / 2;
+
+    /// <summary>The world as the player left it — the scene without its UI, overlays or the celebration's
+    /// particles — at the kept size, or at the full frame size for a saved picture. Null (with one log line) when
+    /// this run draws nothing.</summary>
+    public static Picture? Capture(World world, bool fullSize = false)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var picture = world.Rendering.CaptureWorld(Screen.Width, Screen.Height, r => r is not ParticleSystem);
+        var (w, h) = fullSize ? (Screen.Width, Screen.Height) : (LookWidth, LookHeight);
+        var picture = world.Rendering.CaptureWorld(w, h, r => r is not ParticleSystem);
         if (picture == null) Log.Info("Finished look: this run draws nothing (headless), so no picture was taken.");
-        else Log.Info($"Finished look taken in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+        else Log.Info($"Finished look taken at {w}x{h} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         return picture;
     }
 
@@ -234,8 +239,9 @@ public sealed class FinishedLookPanel : Behaviour
     /// <summary>Where saved pictures go; null for the player's pictures folder.</summary>
     public string? picturesFolder;
 
-    /// <summary>The look at the full frame size, as taken when the panel last showed (null in a run that draws nothing).</summary>
-    public Picture? Full { get; private set; }
+    /// <summary>The look as taken when the panel last showed or the scene last changed under it (null in a run
+    /// that draws nothing).</summary>
+    public Picture? Look { get; private set; }
     Task<(string? path, string? error)>? saving;
     string? savingTo;
 
@@ -256,24 +262,25 @@ public sealed class FinishedLookPanel : Behaviour
     {
         var level = World.Scenes.Active.Name;
         var entry = LevelRegistry.Levels.FirstOrDefault(l => l.Name == level);
-        Full = FinishedLooks.Capture(World);
-        saveButton?.SetActive(Full != null);
-        frame?.SetActive(entry != null || Full != null);
-        if (Full == null)
+        Look = FinishedLooks.Capture(World);
+        saveButton?.SetActive(Look != null);
+        frame?.SetActive(entry != null || Look != null);
+        if (Look == null)
         {
             if (look != null && entry != null) look.Sprite = GameArt.Sprite(entry.Thumbnail, 0.5f);
             return;
         }
-        var half = Full.Half();
-        if (look != null) look.Sprite = new Sprite(FinishedLooks.Rounded(half, 22, "look_" + level), name: "look_" + level);
-        if (entry != null) FinishedLooks.Keep(level, half);
+        if (look != null) look.Sprite = new Sprite(FinishedLooks.Rounded(Look, 22, "look_" + level), name: "look_" + level);
+        if (entry != null) FinishedLooks.Keep(level, Look);
     }
 
     /// <summary>The "Save picture" button: writes the look at the full frame size into the pictures folder, under a
     /// new name, and says where it went (or that it could not).</summary>
     public void SavePicture()
     {
-        if (Full is not { } full || saving != null) return;
+        if (Look == null || saving != null) return;
+        // the scene is as the look shows it; drawn again at the full frame size
+        if (FinishedLooks.Capture(World, fullSize: true) is not { } full) return;
         var level = World.Scenes.Active.Name;
         var folder = picturesFolder ?? FinishedLooks.PicturesFolder();
         if (folder == null)
@@ -294,7 +301,7 @@ public sealed class FinishedLookPanel : Behaviour
     protected override void Update()
     {
         // the scene may still change under the panel (a last choice): the kept look follows it
-        if (Full != null && World.Pointer.Raw.Released) retakeAt = Time.UnscaledTimeSinceStart + RetakeDelay;
+        if (Look != null && World.Pointer.Raw.Released) retakeAt = Time.UnscaledTimeSinceStart + RetakeDelay;
         if (retakeAt >= 0 && Time.UnscaledTimeSinceStart >= retakeAt)
         {
             retakeAt = -1;

@@ -101,9 +101,10 @@ sealed class SoftwareBackend : IRenderBackend, ICaptureBackend
         return a > 0 ? (r / a, g / a, b / a, a) : (0, 0, 0, 0);
     }
 
-    /// <summary>Draws into the frame and hands it back as a picture (at the frame's own size only).</summary>
+    /// <summary>Draws into the frame and hands it back as a picture (at the frame's own size or half of it).</summary>
     public Picture? Capture(int width, int height, Action<IRenderBackend> draw)
     {
+        if ((width, height) == (W / 2, H / 2)) return Capture(W, H, draw)?.Half();
         if (width != W || height != H) return null;
         draw(this);
         var rgba = new byte[W * H * 4];
