@@ -111,13 +111,14 @@ public static class FinishedLooks
         return card;
     }
 
-    /// <summary>A square from the middle of <paramref name="look"/> (a little above the centre, clear of the
-    /// banner's strip), scaled to <paramref name="diameter"/> and cut to a circle with a soft edge.</summary>
+    /// <summary>A square from the middle of <paramref name="look"/>, where the character is, scaled to
+    /// <paramref name="diameter"/> and cut to a circle with a soft edge.</summary>
     internal static Texture2D Round(Picture look, int diameter, string name)
     {
-        var side = Math.Min(look.Width, look.Height);
+        // a little closer than the whole width: the character fills the card
+        var side = (int)(Math.Min(look.Width, look.Height) * 0.82f);
         var x0 = (look.Width - side) / 2f;
-        var y0 = Math.Clamp(look.Height * 0.46f - side / 2f, 0, look.Height - side);
+        var y0 = Math.Clamp(look.Height * 0.5f - side / 2f, 0, look.Height - side);
         var t = new Texture2D(diameter, diameter, null, name);
         var scale = side / (float)diameter;
         var r = diameter / 2f;
