@@ -59,6 +59,7 @@ public sealed class GameHost
         this.platform = platform;
         this.world = world;
         last = platform.Now;
+        world.Rendering.Capturer = platform.Renderer as ICaptureBackend;
     }
 
     public IPlatform Platform => platform;
