@@ -64,7 +64,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, ICaptureBackend, I
     readonly HashSet<int> mipmapped = new();
 
     public TextureHandle CreateTexture(int width, int height, byte[] rgba, bool smooth) =>
-        Upload(width, height, rgba, PixelFormat.UncompressedR8G8B8A8, smooth, mipmaps: smooth);
+        Upload(width, height, rgba, PixelFormat.UncompressedR8G8B8A8, smooth, mipmaps: smooth && WantsMipmaps(width, height));
+
+    /// <summary>Frame-sized layers (backgrounds, skin and dirt layers) are soft shapes that bilinear shrinks well;
+    /// their chains cost the most to build and upload and hold a third more memory, so only smaller art gets
+    /// mipmaps.</summary>
+    internal static bool WantsMipmaps(int width, int height) => (long)width * height < MipmapAreaLimit;
+
+    internal const long MipmapAreaLimit = 1024 * 1024;
 
     public TextureHandle CreateMask(int width, int height, byte[] values) =>
         Upload(width, height, values, PixelFormat.UncompressedGrayscale, true, mipmaps: false);
@@ -72,12 +79,16 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, ICaptureBackend, I
     TextureHandle Upload(int width, int height, byte[] data, PixelFormat format, bool smooth, bool mipmaps)
     {
         RlTexture tex;
-        fixed (byte* p = data)
+        // the levels are built here: the driver's own generation (GenTextureMipmaps) is what stalled the first
+        // frame after a scene load on the software renderer
+        var levels = 1;
+        var upload = mipmaps && format == PixelFormat.UncompressedR8G8B8A8 && (width > 1 || height > 1)
+            ? MipChain.Build(data, width, height, out levels) : data;
+        fixed (byte* p = upload)
         {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = format };
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = format };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        if (mipmaps && tex.Id != 0) Raylib.GenTextureMipmaps(ref tex);
         var withMips = mipmaps && tex.Mipmaps > 1;
         // with mipmaps, bilinear picks the nearest level (trilinear costs the software renderer half its speed)
         Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
