@@ -261,14 +261,18 @@ internal sealed class WigHairSceneBuilder
 
         // 2. shampoo: a pink bottle that tips over the crown and pours
         var shampooSprite = Art(WigHairArt.Bottle, 1f, WigHairArt.Pink);
-        var shampoo = Tool("Shampo", shampooSprite, new Vector3(0, 2.0f, 0), out var shampooAt);
+        // a squeeze bottle stands on its nozzle: its tip is at the bottom
+        var shampoo = Tool("Shampo", shampooSprite, new Vector3(0, -2.1f, 0), out var shampooAt);
         SceneParts.Trigger(shampoo.Tip.GameObject, 0.3f);
         shampoo.Drag.DragSound = GameAudio.Clip("swish");
         shampoo.Drag.isDragSound = true;
         shampoo.Drag.isEyesClose = true;
+        var bottleScale = shampoo.Transform.LocalScale.X;
         var pour = shampoo.Object.AddComponent<Animator>();
         pour.AddState("Pour", Clip.Build("Pour", 1.2f)
-            .Rotate("", (0f, 0f), (0.3f, 165f), (1.2f, 165f))
+            .Rotate("", (0f, 0f), (0.25f, -8f), (0.7f, 6f), (1.2f, -4f))
+            .Scale("", (0f, new Vector3(bottleScale, bottleScale, 1)), (0.3f, new Vector3(bottleScale * 1.12f, bottleScale * 0.9f, 1)),
+                (0.8f, new Vector3(bottleScale * 1.1f, bottleScale * 0.92f, 1)), (1.2f, new Vector3(bottleScale, bottleScale, 1)))
             .Event(0.35f, nameof(AnimationEvent_WigHair.PlayAudio))
             .Event(1.2f, nameof(AnimationEvent_WigHair.CompleteAnimation)));
         pour.Enabled = false;
@@ -360,11 +364,11 @@ internal sealed class WigHairSceneBuilder
 
         // 9. glue: cap off, then the bottle pours over the crown (a bottle of its own, upside down, with its stream)
         var glueSprite = Art(WigHairArt.Bottle, 1f, WigHairArt.Lemon);
-        var glue = Tool("Glue", glueSprite, new Vector3(0, 2.0f, 0), out var glueAt);
+        var glue = Tool("Glue", glueSprite, new Vector3(0, -2.1f, 0), out var glueAt);
         SceneParts.Trigger(glue.Tip.GameObject, 0.3f);
         glue.Drag.DragSound = GameAudio.Clip("swish");
         glue.Drag.isDragSound = true;
-        Cap(glue, new Vector3(0, 2.1f, 0), WigHairArt.Lemon, m.GlueCapOpenSound, m.EnableDragGlue);
+        Cap(glue, new Vector3(0, -2.2f, 0), WigHairArt.Lemon, m.GlueCapOpenSound, m.EnableDragGlue);
         m.glue = glue.Drag;
         m.glue_Init_Pos = glueAt;
         Answers(Target("GlueTarget", "target_head"), glue.Tip);
@@ -431,14 +435,15 @@ internal sealed class WigHairSceneBuilder
     {
         var at = layout.Point("pour_glue");
         var pour = SceneParts.Sprite("GlueAni", null, bottle, OrderPour, at, scale);
-        pour.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
-        // its first child: the stream from the nozzle down to the crown
-        var stream = SceneParts.Sprite("Stream", pour.Transform, Art(WigHairArt.Stream), OrderPour - 1, new Vector3(0, 2.3f / scale * 0.65f + 1.3f, 0), 1f / scale * 0.7f);
-        stream.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        // its first child: the stream from the nozzle (the bottle's lower end) down to the crown
+        const float streamScale = 0.7f;
+        var streamHalf = 1.3f * streamScale;
+        var stream = SceneParts.Sprite("Stream", pour.Transform, Art(WigHairArt.Stream), OrderPour - 1,
+            new Vector3(0, -2.3f - streamHalf / scale, 0), streamScale / scale);
         var a = pour.GameObject.AddComponent<Animator>();
         a.AddState("Pour", Clip.Build("Pour", 1.3f)
             .Active("Stream", (0f, false), (0.15f, true))
-            .Rotate("", (0f, 170f), (0.3f, 185f), (0.7f, 175f), (1.3f, 180f))
+            .Rotate("", (0f, -4f), (0.3f, 4f), (0.7f, -3f), (1.3f, 0f))
             .Event(1.3f, nameof(AnimationEvent_WigHair.CompleteAnimation)));
         a.Enabled = false;
         var relay = pour.GameObject.AddComponent<AnimationEvent_WigHair>();
