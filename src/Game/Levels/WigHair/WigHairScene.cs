@@ -75,21 +75,11 @@ internal sealed class WigHairSceneBuilder
         feel.stepSound = GameAudio.Clip("sparkle");
     }
 
-    /// <summary>Where a sprite's pivot lands when its picture fills the anchor box <paramref name="id"/>.</summary>
-    Vector3 InBox(string id, Sprite sprite)
-    {
-        if (layout.Pixels(id) is not { } b) return layout.Point(id);
-        return LevelLayout.ToWorld(b.X + sprite.Pivot.X * b.Width, b.Y + sprite.Pivot.Y * b.Height);
-    }
+    Vector3 InBox(string id, Sprite sprite) => layout.InBox(id, sprite);
 
     SpriteRenderer Boxed(string name, string id, Sprite sprite, int order) => SceneParts.Sprite(name, null, sprite, order, InBox(id, sprite));
 
-    static Transform Marker(string name, Vector3 at)
-    {
-        var t = new GameObject(name).Transform;
-        t.Position = at;
-        return t;
-    }
+    static Transform Marker(string name, Vector3 at) => AnchoredParts.Marker(name, at);
 
     // ---- the man ----
 
@@ -189,25 +179,12 @@ internal sealed class WigHairSceneBuilder
             Name = name, Art = sprite, Order = OrderTools, Scale = scale, Waiting = new Vector3(OffStageX, rest.Y, 0), Tip = tip, GrabInset = 1f,
         });
         tool.Drag.wigManager = m;
-        Shadow(tool.Drag, sprite);
+        ToolShadow.Under(tool.Drag, sprite, Art(WigHairArt.Shadow, 0.5f), OrderTools - 2);
         return tool;
     }
 
-    static void Shadow(DragTool tool, Sprite sprite)
-    {
-        var b = sprite.LocalBounds;
-        var at = new Vector3(b.X + b.Width / 2 + 0.12f, b.Y + b.Height / 2 - 0.2f, 0);
-        var sr = SceneParts.Sprite("Shadow", tool.Transform, Art(WigHairArt.Shadow, 0.5f), OrderTools - 2, at, 0.6f);
-        sr.GameObject.AddComponent<HeldShadow>();
-    }
-
-    static GameObject Held(string name, Transform at, Func<GameObject, ParticleSystem> effect)
-    {
-        var go = SceneParts.Child(name, at, Vector3.Zero);
-        effect(go).SortingOrder = OrderParticles;
-        go.SetActive(false);
-        return go;
-    }
+    static GameObject Held(string name, Transform at, Func<GameObject, ParticleSystem> effect) =>
+        AnchoredParts.HeldEffect(name, at, OrderParticles, effect);
 
     /// <summary>A contact on <paramref name="part"/> that answers to <paramref name="toolPoint"/>.</summary>
     CheckCollision_WigHair Answers(GameObject part, Transform toolPoint)

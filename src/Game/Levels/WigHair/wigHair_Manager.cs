@@ -322,6 +322,7 @@ public sealed class wigHair_Manager : ScriptedToolManager, IWigHairTools, IWigHa
         if (shampo == null || shampo.IsTakenOver) return;
         TakeOver(shampo);
         StopToolSound(shampo);
+        OpenEyesAfter(shampo);
         shampoIndi?.SetActive(false);
         var to = shampo_Poring_Pos != null ? shampo_Poring_Pos.LocalPosition : shampo.Transform.LocalPosition;
         shampo.Transform.MoveLocalTo(to, PourMoveSeconds).OnComplete(() =>
@@ -386,6 +387,7 @@ public sealed class wigHair_Manager : ScriptedToolManager, IWigHairTools, IWigHa
     public void Comp_Shower_Tool()
     {
         StepCompleted.Invoke("Shower");
+        OpenEyesAfter(shower);
         StopDragSound();
         StopLoop(shower);
         shower?.parti_Clip?.SetActive(false);
@@ -446,6 +448,7 @@ public sealed class wigHair_Manager : ScriptedToolManager, IWigHairTools, IWigHa
     public void Comp_ShavingFoam_Tool()
     {
         StepCompleted.Invoke("ShavingFoam");
+        OpenEyesAfter(shavingFoam);
         StopDragSound();
         StopLoop(shavingFoam);
         shavingFoam?.particle?.SetActive(false);
@@ -493,6 +496,7 @@ public sealed class wigHair_Manager : ScriptedToolManager, IWigHairTools, IWigHa
         GluePouring = true;
         TakeOver(glue);
         StopToolSound(glue);
+        OpenEyesAfter(glue);
         var to = glue_Poring_Pos != null ? glue_Poring_Pos.LocalPosition : glue.Transform.LocalPosition;
         glue.Transform.MoveLocalTo(to, GlueMoveSeconds).OnComplete(() =>
         {
@@ -687,5 +691,14 @@ public sealed class wigHair_Manager : ScriptedToolManager, IWigHairTools, IWigHa
     public void BlinkEyes()
     {
         if (eyesAni != null) eyesAni.Enabled = true;
+    }
+
+    /// <summary>
+    /// A tool that shut the eyes was taken from the player (it pours, or its step ended while held): its release is
+    /// ignored then, so the eyes open here.
+    /// </summary>
+    void OpenEyesAfter(Drag_wigHair? tool)
+    {
+        if (tool is { isEyesClose: true }) BlinkEyes();
     }
 }

@@ -59,6 +59,7 @@ public sealed class WigHairLevelTests(ITestOutputHelper output)
         Assert.False(d.Find("WigHead")!.ActiveSelf);
         Assert.True(m.coatBody!.Enabled && m.coatBody.GameObject.ActiveSelf);
         Assert.True(d.IsShown("MouthGrin"));
+        Assert.True(m.eyesAni!.Enabled, "the eyes blink again once the tools that shut them are gone");
         Assert.False(d.Find("MouthGrumpy")!.ActiveSelf || d.Find("MouthSmile")!.ActiveSelf);
         foreach (var layer in new[] { "FoamLayer", "ShowerLayer", "WaterDropLayer", "HairLayer", "ShavingFoamLayer", "RaiserLayer", "HairCutLayer", "GlueLayer" })
             Assert.False(d.Find(layer)!.ActiveSelf, layer);
