@@ -173,10 +173,12 @@ internal sealed class WigHairSceneBuilder
     {
         var b = sprite.LocalBounds;
         var scale = MathF.Min(1f, MathF.Min(RestHeight / 100f / b.Height, RestWidth / 100f / b.Width));
-        marker = markerOverride ?? Marker(name + "_Init_Pos", rest);
+        // the picture's middle rests on the counter's resting point, whatever the art's pivot
+        var middle = new Vector3(b.X + b.Width / 2, b.Y + b.Height / 2, 0) * scale;
+        marker = markerOverride ?? Marker(name + "_Init_Pos", rest - middle);
         var tool = ToolRecipe.Build<Drag_wigHair>(new ToolSpec
         {
-            Name = name, Art = sprite, Order = OrderTools, Scale = scale, Waiting = new Vector3(OffStageX, rest.Y, 0), Tip = tip, GrabInset = 1f,
+            Name = name, Art = sprite, Order = OrderTools, Scale = scale, Waiting = new Vector3(OffStageX, rest.Y - middle.Y, 0), Tip = tip, GrabInset = 1f,
         });
         tool.Drag.wigManager = m;
         ToolShadow.Under(tool.Drag, sprite, Art(WigHairArt.Shadow, 0.5f), OrderTools - 2);
