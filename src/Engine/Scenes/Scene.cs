@@ -18,7 +18,11 @@ public sealed class Scene
 }
 
 /// <summary>An entry of the build list: a name and the code that builds the scene's objects.</summary>
-public sealed record SceneDefinition(string Name, Action<Scene> Build);
+public sealed record SceneDefinition(string Name, Action<Scene> Build)
+{
+    /// <summary>Other names the scene answers to when loaded by name (it keeps its own name and build index).</summary>
+    public IReadOnlyList<string> Aliases { get; init; } = Array.Empty<string>();
+}
 
 /// <summary>The build list and scene loading. Loads happen at the end of the frame that asks for them.</summary>
 public sealed class SceneManager
@@ -51,7 +55,11 @@ public sealed class SceneManager
 
     public void AddRange(IEnumerable<SceneDefinition> definitions) { foreach (var d in definitions) Add(d); }
 
-    public int IndexOf(string name) => buildList.FindIndex(d => d.Name == name);
+    public int IndexOf(string name)
+    {
+        var i = buildList.FindIndex(d => d.Name == name);
+        return i >= 0 ? i : buildList.FindIndex(d => d.Aliases.Contains(name));
+    }
 
     /// <summary>Asks for a scene by build index; an index outside the list is logged and ignored.</summary>
     public bool Load(int buildIndex)
