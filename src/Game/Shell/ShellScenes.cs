@@ -16,6 +16,8 @@ public static class ShellScenes
 {
     public const string SplashName = "Splash";
     public const string HomeName = "Home";
+    /// <summary>The name some levels' own Home buttons load; it opens the home screen.</summary>
+    public const string SelectionDeleteName = "SelectionDeleteScene";
     /// <summary>The bottom strip of the frame the small banner takes (it takes presses like a real one).</summary>
     public const float BannerBand = 150;
 
@@ -43,6 +45,8 @@ public static class ShellScenes
             var entry = level;
             yield return new SceneDefinition(level.Name, LevelScenes.TryGetValue(level.Name, out var build) ? build : s => BuildComingSoon(s, entry));
         }
+        // after the levels, so their build indices stay put
+        yield return new SceneDefinition(SelectionDeleteName, BuildHome);
     }
 
     // ---- pieces every scene uses ----
