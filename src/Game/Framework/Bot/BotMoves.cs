@@ -140,6 +140,8 @@ public sealed partial class Bot
         foreach (var f in Wait(Ready, timeout, () => $"'{path}' to be shown and clickable" +
                      (cover != null && go != null && !Owns(go, cover) ? $" (covered by '{cover.Transform.Path}')" : ""))) yield return f;
         foreach (var f in Pause(ReactionSeconds)) yield return f;
+        // a panel shown this frame is laid out (and popping in) after it was first seen: aim where it is now
+        _ = Ready();
         foreach (var f in HandToFrame(at, HandSpeed * PixelsPerUnit)) yield return f;
         Press();
         yield return null;

@@ -25,7 +25,7 @@ namespace SpruceUp.Game.Framework.Care;
 /// <item>the level end (<see cref="LevelCompleted"/>) and the ad break (<see cref="AdFunctionality"/>, started by none).</item>
 /// </list>
 /// </summary>
-public abstract class CareManager : Behaviour
+public abstract partial class CareManager : Behaviour
 {
     /// <summary>Full-screen cover, opaque when the manager is created and faded out at start.</summary>
     public Image? FadeLayer;
@@ -146,13 +146,14 @@ public abstract class CareManager : Behaviour
     /// (<paramref name="jumpTime"/> s); <paramref name="slideChild"/> slides along its local x to 15.46 in 0.25 s —
     /// after the jump, or during it with <paramref name="slideDuringJump"/> — and is then hidden. The lid is let go
     /// of the tool where it lands and, a moment later, slides off the right edge and is hidden, so no cap lies in
-    /// the picture for the rest of the level.
+    /// the picture for the rest of the level. <paramref name="landed"/> runs when the jump ends (at once when there
+    /// is no lid).
     /// </summary>
     /// <summary>How long a thrown lid lies where it landed, how long it takes to leave, and how far right it goes.</summary>
     public const float LidRestSeconds = 0.6f, LidExitSeconds = 0.45f, LidExitDistance = 9f;
 
     protected static void OpenLid(GameObject? tool, Transform? lid, Vector3 landing, Transform? slideChild,
-        bool disableAnimatorFirst = false, float jumpTime = 0.4f, bool slideDuringJump = false)
+        bool disableAnimatorFirst = false, float jumpTime = 0.4f, bool slideDuringJump = false, Action? landed = null)
     {
         if (disableAnimatorFirst && tool?.GetComponent<Animator>() is { } a) a.Enabled = false;
         void Slide()
@@ -167,12 +168,14 @@ public abstract class CareManager : Behaviour
             lid.JumpTo(landing, 5f, 1, jumpTime).OnComplete(() =>
             {
                 if (!slideDuringJump) Slide();
+                landed?.Invoke();
                 if (lid.GameObject.IsDestroyed) return;
                 lid.MoveXTo(lid.Position.X + LidExitDistance, LidExitSeconds).SetDelay(LidRestSeconds).SetEase(Ease.InCubic)
                     .OnComplete(() => lid.GameObject.SetActive(false));
             });
         }
         if (slideDuringJump || lid == null) Slide();
+        if (lid == null) landed?.Invoke();
     }
 
     // ---- drops (face and hair) ----

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SpruceUp.Engine.Audio;
 using SpruceUp.Engine;
 using SpruceUp.Engine.Media;
@@ -14,6 +15,8 @@ public readonly record struct SendOffOptions
 {
     /// <summary>Turn back to the tool's pick-up angle while it moves to its marker.</summary>
     public bool RotateBack { get; init; }
+    /// <summary>Turn to these local angles instead of the pick-up angle.</summary>
+    public Vector3? RotateTo { get; init; }
     /// <summary>The ease of that turn (linear unless told).</summary>
     public Ease RotateEase { get; init; }
     /// <summary>Hide the tool once it has left (the usual case).</summary>
@@ -191,7 +194,7 @@ public abstract class ScriptedToolManager : Behaviour
         StopToolSound(tool);
         tool.canDrag = false;
         var t = tool.Transform;
-        if (o.RotateBack) t.RotateLocalTo(tool.initialRotation, SendOffSeconds).SetEase(o.RotateEase);
+        if (o.RotateBack) t.RotateLocalTo(o.RotateTo ?? tool.initialRotation, SendOffSeconds).SetEase(o.RotateEase);
         void Leave() => t.MoveLocalXTo(OffStageX, SendOffSeconds).SetEase(Ease.InBack).OnComplete(() =>
         {
             if (o.Hide) tool.GameObject.SetActive(false);

@@ -55,89 +55,22 @@ public sealed class PimpleTool2FaceCollision : PimpleWipeContact
 }
 
 /// <summary>
-/// The blending sponge: once it is put on the face (<see cref="concealerSpongeCollider"/>) it dabs every concealer
-/// spot by itself, one after another — the dark marks and circles fade (gone after the second dab), the blended
-/// glow grows, each spot is taken up — and then it leaves; the glow fades, the sponge hides and
-/// <see cref="onCompleteEvent"/> fires.
+/// The face level's blending sponge: it dabs every concealer spot (one per entry of <c>concealerLayers</c>); the
+/// dark marks and circles fade by 0.35 × k at dab k (gone after the second), the glow grows by a third a dab, and
+/// the sponge settles back to 1.3.
 /// </summary>
-public sealed class ConcealerSponeFaceCollsion : Behaviour
+public sealed class ConcealerSponeFaceCollsion : BlendingSpongeContact
 {
-    public BasicDrag? tool;
-    public SpriteRenderer? concealerSpreadLayer;
-    public List<Transform?> concealerSpongePos = new();
-    public GameObject? concealerSpongeCollider;
-    public List<GameObject?> concealerLayers = new();
     public List<SpriteRenderer?> pimpleDarkLayers = new();
     public List<SpriteRenderer?> eyeDarkCircles = new();
-    public GameObject? indicator;
-    public ParticleSystem? blushParticle;
-    public AudioClip? spongeSoundClip;
-    public EventList onCompleteEvent { get; } = new();
-    public int counter;
-    public float temp = 1f;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void FadeMarks(int k)
     {
-        if (concealerSpongeCollider == null || other.GameObject != concealerSpongeCollider) return;
-        if (tool == null || !tool.isDragging) return;
-        if (indicator != null)
-            foreach (var r in indicator.GetComponentsInChildren<Renderer>(includeInactive: true)) r.Enabled = false;
-        other.Enabled = false;
-        tool.is_dragable = false;
-        tool.is_allowed_to_return = false;
-        tool.isDragging = false;
-        counter = 1;
-        StartRoutine(Dab());
+        temp -= 0.35f * k;
+        var alpha = Shown(temp);
+        foreach (var r in pimpleDarkLayers) r?.FadeTo(alpha, 1f);
+        foreach (var r in eyeDarkCircles) r?.FadeTo(alpha, 1f);
     }
 
-    /// <summary>The next dab at once (not used by the level's own flow).</summary>
-    public void MoveSponge()
-    {
-        counter++;
-        StartRoutine(Dab());
-    }
-
-    /// <summary>Called by the dab clip.</summary>
-    public void PlaySpongeSound() => SoundManager.Instance?.PlaySoundEffect(spongeSoundClip, 1);
-
-    IEnumerator<object?> Dab()
-    {
-        var k = counter;
-        var t = tool!.Transform;
-        var marker = k - 1 < concealerSpongePos.Count ? concealerSpongePos[k - 1] : null;
-        if (marker != null)
-        {
-            t.MoveLocalTo(marker.LocalPosition, 0.5f).OnComplete(() =>
-            {
-                temp -= 0.35f * k;
-                // the fade target is clamped: after the second dab the formula goes below zero
-                var alpha = Math.Clamp(temp, 0f, 1f);
-                foreach (var r in pimpleDarkLayers) r?.FadeTo(alpha, 1f);
-                foreach (var r in eyeDarkCircles) r?.FadeTo(alpha, 1f);
-                concealerSpreadLayer?.FadeTo(Math.Clamp(0.33f * k, 0f, 1f), 1f);
-                if (tool.GetComponent<Animator>() is { } a) a.Enabled = true;
-                blushParticle?.Play();
-            });
-        }
-        yield return new WaitSeconds(1f);
-        t.ScaleTo(1.3f, 0.3f);
-        if (k - 1 < concealerLayers.Count) CareTool.Show(concealerLayers[k - 1], false);
-        if (tool.GetComponent<Animator>() is { } an) an.Enabled = false;
-        yield return new WaitSeconds(0.2f);
-        if (counter < concealerLayers.Count)
-        {
-            counter++;
-            StartRoutine(Dab());
-            yield break;
-        }
-        CareMoves.SendOff(tool.GameObject, Transform.Position, () =>
-        {
-            if (concealerSpreadLayer == null) { onCompleteEvent.Invoke(); tool.GameObject.SetActive(false); return; }
-            concealerSpreadLayer.FadeTo(0f, 1f).OnComplete(() =>
-            {
-                onCompleteEvent.Invoke();
-                tool.GameObject.SetActive(false);
-            });
-        }, hide: false);
-    }
+    protected override float SpreadAlpha(int k) => 0.33f * k;
 }

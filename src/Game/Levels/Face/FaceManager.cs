@@ -149,11 +149,7 @@ public sealed class FaceManager : CareManager
 
     public void MoveInFacewashTool() => BringIn(FacewashTool, 3.2f, () =>
     {
-        if (FacewashTool?.GetComponent<Animator>() is { } a)
-        {
-            a.Play("FaceWashLidAnim");
-            a.Enabled = true;
-        }
+        PlayCapClip(FacewashTool, "FaceWashLidAnim");
         Invoke(PlayFaceWashLidSound, 0.5f);
     });
 
@@ -162,10 +158,7 @@ public sealed class FaceManager : CareManager
     /// <summary>The bottle's lid is open: it can be picked up.</summary>
     public void FacewashLidAnimCompletd()
     {
-        CareTool.SetDrag(FacewashTool, true, true);
-        if (FacewashTool?.GetComponent<BoxCollider2D>() is { } box) box.Enabled = true;
-        CareTool.Show(IndicatorsFacewash, true);
-        HintDrag(FacewashTool, FirstShown(IndicatorsFacewash));
+        BottleOpened(FacewashTool, IndicatorsFacewash);
     }
 
     // ---- 2. the sponge lathers the face ----
@@ -181,9 +174,7 @@ public sealed class FaceManager : CareManager
         CareTool.CutLayers(FacewashSponge);
         if (HandFacewashIndicator != null)
             foreach (var r in HandFacewashIndicator.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) r.Enabled = false;
-        CareTool.Show(Drops_Facewash, false);
-        Celebrate(LayerCentre(facewash));
-        SendOff(FacewashSponge, () =>
+        WorkDone(facewash, Drops_Facewash, FacewashSponge, () =>
         {
             if (Dust != null)
                 foreach (var r in Dust.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) r.FadeTo(0f, 1f);
@@ -246,11 +237,7 @@ public sealed class FaceManager : CareManager
 
     // ---- 7. concealer on three spots ----
 
-    public void MoveInConcealerTool() => BringIn(ConcealerTool, 3.5f, () =>
-    {
-        if (ConcealerTool?.GetComponent<Animator>() is { } a) a.Enabled = true;
-        PlayToolsDipSound();
-    }, enableDrag: false);
+    public void MoveInConcealerTool() => BringInToOpen(ConcealerTool, 3.5f, PlayToolsDipSound);
 
     public void PlayToolsDipSound() => Play(ToolsDipSoundClip);
 
@@ -281,8 +268,7 @@ public sealed class FaceManager : CareManager
 
     public void MoveInConcealerSpongeTool() => BringIn(ConcealerSponeTool, 3.5f, () =>
     {
-        CareTool.Show(IndicatorsConcealerSponge, true);
-        HintDrag(ConcealerSponeTool, Shown(IndicatorsConcealerSponge));
+        ShowWork(ConcealerSponeTool, IndicatorsConcealerSponge);
     });
 
     // ---- 9. the happy face and the zoom to the eye ----
@@ -311,25 +297,18 @@ public sealed class FaceManager : CareManager
 
     public void MoveInEyebrowTool() => BringIn(EyebrowTool, 3f, () =>
     {
-        CareTool.Show(IndicatorsEyebrow, true);
-        HintDrag(EyebrowTool, Shown(IndicatorsEyebrow));
+        ShowWork(EyebrowTool, IndicatorsEyebrow);
     });
 
     void EyebrowCompleted()
     {
         CareTool.Show(IndicatorsEyebrow, false);
-        CareTool.Show(ExtrahairsParent, false);
-        Celebrate(LayerCentre(eyebrow));
-        SendOff(EyebrowTool, MoveInEyelashesTool);
+        WorkDone(eyebrow, ExtrahairsParent, EyebrowTool, MoveInEyelashesTool);
     }
 
     // ---- 11. the lashes ----
 
-    public void MoveInEyelashesTool() => BringIn(EyelashesTool, 2.05f, () =>
-    {
-        if (EyelashesTool?.GetComponent<Animator>() is { } a) a.Enabled = true;
-        PlayToolsDipSound();
-    }, enableDrag: false);
+    public void MoveInEyelashesTool() => BringInToOpen(EyelashesTool, 2.05f, PlayToolsDipSound);
 
     /// <summary>The mascara's cap comes off (end of its opening clip).</summary>
     public void EyeLashesAnimComplete()
@@ -337,15 +316,12 @@ public sealed class FaceManager : CareManager
         OpenLid(EyelashesTool, EyelashesToolLid?.Transform, new Vector3(2.339999f, -4.08f, 0), FirstChild(EyelashesTool, 1), disableAnimatorFirst: true);
         EnableEyelashesUI();
         CareTool.SetDrag(EyelashesTool, true, true);
-        CareTool.Show(IndicatorsEyelashes, true);
-        HintDrag(EyelashesTool, Shown(IndicatorsEyelashes));
+        ShowWork(EyelashesTool, IndicatorsEyelashes);
     }
 
     void EyelashesCompleted()
     {
-        CareTool.Show(IndicatorsEyelashes, false);
-        Celebrate(LayerCentre(eyelashes));
-        SendOff(EyelashesTool, ShowNext);
+        WorkDone(eyelashes, IndicatorsEyelashes, EyelashesTool, ShowNext);
     }
 
     // ---- 12. the eyeshadow ----
@@ -353,15 +329,12 @@ public sealed class FaceManager : CareManager
     public void MoveInEyeshadesTool() => BringIn(EyeshadesTool, 2.8f, () =>
     {
         EnableEyeshadesUI();
-        CareTool.Show(IndicatorsEyeshades, true);
-        HintDrag(EyeshadesTool, Shown(IndicatorsEyeshades));
+        ShowWork(EyeshadesTool, IndicatorsEyeshades);
     });
 
     void EyeshadesCompleted()
     {
-        CareTool.Show(IndicatorsEyeshades, false);
-        Celebrate(LayerCentre(eyeshades));
-        SendOff(EyeshadesTool, ShowNext);
+        WorkDone(eyeshades, IndicatorsEyeshades, EyeshadesTool, ShowNext);
     }
 
     // ---- 13. back to the whole face ----
@@ -400,15 +373,12 @@ public sealed class FaceManager : CareManager
     public void MoveInLipstickTool() => BringIn(LipstickTool, 3f, () =>
     {
         EnableLipstickUI();
-        CareTool.Show(IndicatorsLipstick, true);
-        HintDrag(LipstickTool, Shown(IndicatorsLipstick));
+        ShowWork(LipstickTool, IndicatorsLipstick);
     });
 
     void LipstickCompleted()
     {
-        CareTool.Show(IndicatorsLipstick, false);
-        Celebrate(LayerCentre(lipstick));
-        SendOff(LipstickTool, ShowNext);
+        WorkDone(lipstick, IndicatorsLipstick, LipstickTool, ShowNext);
     }
 
     // ---- the Next button (16. the level end) ----

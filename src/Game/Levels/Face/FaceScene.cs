@@ -150,55 +150,24 @@ internal sealed class FaceSceneBuilder
     void BuildWashTools()
     {
         // ---- the face-wash bottle: a flip cap, a squeeze, two spots ----
-        var bottleArt = Art("Tools/facewash_bottle.svg");
-        var bottle = new GameObject("FacewashTool");
-        bottle.Transform.Position = new Vector3(OffStageX, -7.4f, 0);
-        bottle.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
-        var grab = BoxOver(bottle, bottleArt, 0.8f);
-        grab.Enabled = false; // until the cap is open
-        var render = Sprite("FacewashRender", bottle.Transform, bottleArt, OrderTool, Vector3.Zero);
-        var lid = Sprite("FacewashLid", render.Transform, Art("Tools/facewash_bottle_lid.svg"), OrderToolFront, new Vector3(0, 0.63f, 0));
-        var nozzle = Child("FacewashNozzle", render.Transform, new Vector3(0, 0.05f, 0));
-        Trigger(nozzle, 0.22f);
-        var drag = bottle.AddComponent<BasicDrag>();
-        drag.is_dragable = drag.is_allowed_to_return = false;
-        drag.toolCollider = nozzle.GetComponent<Collider>();
-        drag.ToolPickSound = GameAudio.Clip("pickup");
-        var anim = bottle.AddComponent<Animator>();
-        anim.AddState("Squeeze", Clip.Build("Squeeze", 0.9f)
-            .Rotate("FacewashRender", (0f, -24.17f), (0.5f, -24.17f), (0.9f, 0f))
-            .Scale("FacewashRender", (0f, new Vector3(1, 1, 1)), (0.18f, new Vector3(1.12f, 0.84f, 1)), (0.4f, new Vector3(1, 1, 1))));
-        anim.AddState("FaceWashLidAnim", Clip.Build("FaceWashLidAnim", 0.75f)
-            .Rotate("FacewashRender/FacewashLid", (0f, 0f), (0.12f, -12f), (0.45f, 128f), (0.6f, 118f))
-            .Event(0.72f, nameof(CareAnimationRelay.OnCompleteFunc)));
-        anim.Enabled = false;
-        bottle.AddComponent<AnimvationEventsFace>().onCompleteEvent.Add(m.FacewashLidAnimCompletd);
-        bottle.SetActive(false);
-        m.FacewashTool = bottle;
-        _ = lid;
+        var bottle = FaceWashKit.Bottle(null, new Vector3(OffStageX, -7.4f, 0), Art("Tools/facewash_bottle.svg"),
+            Art("Tools/facewash_bottle_lid.svg"), OrderTool, OrderToolFront);
+        bottle.Bottle.AddComponent<AnimvationEventsFace>().onCompleteEvent.Add(m.FacewashLidAnimCompletd);
+        m.FacewashTool = bottle.Bottle;
 
-        var squeeze = nozzle.AddComponent<FaceCleanerCollision>();
-        squeeze.drag = drag;
-        squeeze.FacewashRender = render.Transform;
+        var squeeze = bottle.Nozzle.AddComponent<FaceCleanerCollision>();
+        squeeze.drag = bottle.Drag;
+        squeeze.FacewashRender = bottle.Render.Transform;
         squeeze.FaceCleanerSound = GameAudio.Clip("squeeze");
         squeeze.onCompleteEvent.Add(m.MoveInFacewashSponge);
         var gel = Art("Effects/facewash_gel.svg");
         var spots = new[] { P(540, 408), P(770, 836) };
         for (var i = 0; i < spots.Length; i++)
         {
-            // the spot's object is where the bottle hops to (its nozzle just above the gel); its collider is on the gel
-            var gelWorld = NormalPosition + spots[i];
-            var target = Child($"FacewashTarget{i}", null, gelWorld + new Vector3(0, 0.55f, 0));
-            Trigger(target, 0.55f, new Vector2(0, -0.55f));
-            squeeze.targetObj.Add(target);
-            var hand = Hand($"IndicatorFacewash{i}", character, spots[i] + new Vector3(0.05f, 0.05f, 0), OrderHints);
-            squeeze.indicators.Add(hand);
+            // the bottle hops to a world point (it has no parent)
+            var (hand, drop) = FaceWashKit.SqueezeSpot(squeeze, $"{i}", null, NormalPosition + spots[i], character, spots[i], gel, OrderGel, OrderHints);
             m.IndicatorsFacewash.Add(hand);
-            var drop = Sprite($"Drops_Facewash{i}", character, gel, OrderGel, spots[i]);
-            drop.GameObject.AddComponent<PopIn>();
-            drop.GameObject.SetActive(false);
-            squeeze.drops.Add(drop.GameObject);
-            m.Drops_Facewash.Add(drop.GameObject);
+            m.Drops_Facewash.Add(drop);
         }
 
         // ---- the sponge lathers: the foam layer is painted at its middle ----
@@ -213,11 +182,7 @@ internal sealed class FaceSceneBuilder
             Name = "FacewashLayer", On = character, Art = Art("Layers/face_foam.svg", Soft), Order = OrderFoam,
             Kind = LayerKind.Paint, Brush = ScratchBrush.Round(1.5f),
         });
-        var foam = Child("SpongeFoam", sp.Transform, Vector3.Zero);
-        ParticlePresets.Foam(foam).SortingOrder = OrderParticles;
-        foam.SetActive(false);
-        sp.Drag.particles = foam;
-        sp.Drag.isParticle = true;
+        FaceWashKit.Lather(sp.Drag, OrderParticles);
         m._FacewashPaintManager = foamLayer;
         var spHand = Hand("HandFacewashIndicator", null, new Vector3(2.75f, -6.45f, 0), OrderHints);
         sp.Drag._indicator = spHand;
@@ -227,21 +192,7 @@ internal sealed class FaceSceneBuilder
         m.FacewashSponge = sp.Object;
 
         // ---- the shower rinses: the water lands on the face at its spray point ----
-        var sh = ToolRecipe.Build<PaintDrag>(new ToolSpec
-        {
-            Name = "ShowerTool", Art = GameArt.Sprite("Shared/Tools/shower_head.svg"), Order = OrderTool, Scale = 0.8f, GrabInset = 0.8f,
-            Waiting = new Vector3(OffStageX, -6.4f, 0), TipName = "ShowerSprayPoint", Tip = new Vector3(0, -1.5f, 0), Hidden = false,
-            PickSound = GameAudio.Clip("pickup"), DragSound = GameAudio.Clip("shower"), DragSoundWhileHeld = true,
-        });
-        var spray = Child("ShowerSpray", sh.Transform, Vector3.Zero);
-        Sprite("SprayJets", spray.Transform, Art("Effects/shower_spray.svg"), OrderToolFront, Vector3.Zero).Alpha = 0.85f;
-        var water = Child("SprayWater", spray.Transform, Vector3.Zero);
-        ParticlePresets.WaterSpray(water).SortingOrder = OrderParticles;
-        var sprayArea = Child("ShowerSprayArea", spray.Transform, new Vector3(0, -1.5f, 0));
-        Trigger(sprayArea, 1.0f);
-        spray.SetActive(false);
-        sh.Drag.particles = spray;
-        sh.Drag.isParticle = true;
+        var (sh, sprayArea) = FaceWashKit.Shower(new Vector3(OffStageX, -6.4f, 0), 0.8f, Art("Effects/shower_spray.svg"), OrderTool, OrderToolFront, OrderParticles);
         var wet = Art("Layers/face_wet.svg", Soft);
         var showerLayer = sh.AddLayer(new ToolLayerSpec
         {
@@ -260,15 +211,7 @@ internal sealed class FaceSceneBuilder
         for (var i = 0; i < dropAt.Length; i++)
         {
             var (at, size) = dropAt[i];
-            var d = Child($"WaterDrop{i}", character, at);
-            Trigger(d, 0.4f);
-            var picture = Sprite("Bead", d.Transform, bead, OrderDrops, Vector3.Zero, size);
-            picture.Transform.LocalScale = Vector3.Zero;
-            var a = d.AddComponent<Animator>();
-            a.AddState("Run", Clip.Build("Run", 1.9f)
-                .Scale("Bead", (0f, new Vector3(0, 0, 1)), (0.22f, new Vector3(size * 1.15f, size * 1.15f, 1)), (0.35f, new Vector3(size, size, 1)))
-                .Move("Bead", (0f, Vector3.Zero), (0.45f, Vector3.Zero), (1.9f, new Vector3(0, -0.7f, 0))));
-            a.Enabled = false;
+            var d = FaceWashKit.WaterDrop($"WaterDrop{i}", character, at, bead, size, OrderDrops);
             m.WaterDrops.Add(d);
             showerDrops.Drops.Add(d);
         }
@@ -464,12 +407,7 @@ internal sealed class FaceSceneBuilder
     /// <summary>The opening clip of a capped tool: a hand comes to the cap, twists it loose, and the clip's event
     /// tells the level (which then throws the cap off).</summary>
     static Clip OpeningClip(string name, string lidPath, Vector3 lidAt, string handPath, Vector3 handAt) =>
-        Clip.Build(name, 0.95f)
-            .Active(handPath, (0f, true))
-            .Move(handPath, (0f, handAt + new Vector3(1.6f, 0, 0)), (0.3f, handAt))
-            .Rotate(lidPath, (0.3f, 0f), (0.45f, -14f), (0.6f, 12f), (0.75f, -10f), (0.9f, 8f))
-            .Move(lidPath, (0.3f, lidAt), (0.9f, lidAt + new Vector3(0, 0.18f, 0)))
-            .Event(0.93f, nameof(CareAnimationRelay.OnCompleteFunc));
+        CareClips.CapOpening(name, lidPath, lidAt, handPath, handAt);
 
     // ---- 10 to 12: the eye, zoomed ----
 
@@ -575,27 +513,11 @@ internal sealed class FaceSceneBuilder
     static IReadOnlyDictionary<string, string> Tint(string light, string main, string shade) =>
         new Dictionary<string, string> { ["light"] = light, ["main"] = main, ["shade"] = shade };
 
-    public static readonly IReadOnlyDictionary<string, string>[] ShadeColours =
-    {
-        Tint("#FFD3E5", "#FF9EC4", "#EE77A6"), // pink
-        Tint("#DDD2FB", "#B9A4F2", "#8F78DB"), // lilac
-        Tint("#C2E6FB", "#7CC6F2", "#4FA3DA"), // sky
-        Tint("#FFD9C2", "#FFB68A", "#F0915E"), // peach
-        Tint("#CFF5EA", "#8EE0C8", "#5DC2A6"), // mint
-        Tint("#C6A4C6", "#8E4A8E", "#5E2A5E"), // plum
-    };
+    public static readonly IReadOnlyDictionary<string, string>[] ShadeColours = MakeupPalettes.Shades;
 
     public static readonly string[] BlushColours = { "#FF7E8A", "#FF8A7A", "#FFB68A", "#FF9EC4", "#C2366E" };
 
-    public static readonly IReadOnlyDictionary<string, string>[] LipColours =
-    {
-        Tint("#F3A1A4", "#E8444A", "#A82A30"), // red
-        Tint("#E09AB6", "#C2366E", "#8E1F4E"), // berry
-        Tint("#FFD3E5", "#FF9EC4", "#EE77A6"), // pink
-        Tint("#FFC9BE", "#FF8A7A", "#E8675A"), // coral
-        Tint("#ECCABE", "#D9967E", "#A86A54"), // nude
-        Tint("#C6A4C6", "#8E4A8E", "#5E2A5E"), // plum
-    };
+    public static readonly IReadOnlyDictionary<string, string>[] LipColours = MakeupPalettes.Lips;
 
     /// <summary>A blush colour with a lighter and a deeper companion, for its swatch.</summary>
     static IReadOnlyDictionary<string, string> BlushSwatch(string main)

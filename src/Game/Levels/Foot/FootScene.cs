@@ -38,10 +38,6 @@ internal sealed class FootSceneBuilder
         OrderFoam = 8, OrderBrushRest = 8, OrderBottle = 9, OrderIndicators = 11, OrderShelf = -10,
         OrderTools = 20, OrderParticles = 26, OrderSparkles = 30, OrderHint = 40;
 
-    /// <summary>How far under the shower head its water lands (world units), and the jets' length to match: the
-    /// jets of <c>shower_spray.svg</c> reach 330 px below their top at full size, under the shower's 0.7 scale.</summary>
-    public const float ShowerJetScale = 0.5f, ShowerReach = 3.3f * ShowerJetScale * 0.7f;
-
     /// <summary>The nails, big toe first: each toe's cut point on the foot picture (pixels, y down), where its long
     /// nail is pinned and where the cutter's jaw clips it; the nail's trigger radius and its indicator's size.</summary>
     internal static readonly (Vector2 cut, float radius, float marker)[] Nails =
@@ -99,15 +95,8 @@ internal sealed class FootSceneBuilder
 
     // ---- scene pieces ----
 
-    static SpriteRenderer AddSprite(string name, Transform? parent, Sprite sprite, int order, Vector3 local)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = local;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.SortingOrder = order;
-        return sr;
-    }
+    static SpriteRenderer AddSprite(string name, Transform? parent, Sprite sprite, int order, Vector3 local) =>
+        SpaSceneKit.AddSprite(name, parent, sprite, order, local);
 
     void Shelf()
     {
@@ -134,56 +123,17 @@ internal sealed class FootSceneBuilder
 
     // ---- tools ----
 
-    /// <summary>A tool waiting off stage at its marker's height, with its collider over its picture and a tip child where it works.</summary>
-    static Drag_Foot Tool(string name, Sprite sprite, float scale, Vector3 marker, out Transform tip, Vector2? tipAt = null)
-    {
-        var tool = ToolRecipe.Build<Drag_Foot>(new ToolSpec
-        {
-            Name = name, Art = sprite, Order = OrderTools, Scale = scale, GrabInset = 1f,
-            Waiting = new Vector3(OffStageX, marker.Y, 0), Tip = new Vector3(tipAt ?? Vector2.Zero, 0),
-        });
-        tip = tool.Tip;
-        return tool.Drag;
-    }
+    static Drag_Foot Tool(string name, Sprite sprite, float scale, Vector3 marker, out Transform tip, Vector2? tipAt = null) =>
+        SpaSceneKit.Tool<Drag_Foot>(name, sprite, scale, marker, OrderTools, out tip, tipAt);
 
-    static Transform Marker(string name, Vector3 at)
-    {
-        var t = new GameObject(name).Transform;
-        t.Position = at;
-        return t;
-    }
+    static Transform Marker(string name, Vector3 at) => SpaSceneKit.Marker(name, at);
 
-    static GameObject Held(string name, Transform tool, Vector2 at, Func<GameObject, ParticleSystem> effect)
-    {
-        var go = new GameObject(name, tool);
-        go.Transform.LocalPosition = new Vector3(at, 0);
-        // effects keep their world size whatever the tool's scale
-        var s = tool.LocalScale.X;
-        go.Transform.LocalScale = new Vector3(1 / s, 1 / s, 1);
-        var ps = effect(go);
-        ps.SortingOrder = OrderParticles;
-        go.SetActive(false);
-        return go;
-    }
+    static GameObject Held(string name, Transform tool, Vector2 at, Func<GameObject, ParticleSystem> effect) =>
+        SpaSceneKit.Held(name, tool, at, OrderParticles, effect);
 
-    /// <summary>A short looping buzz played on the tool while it is held.</summary>
-    static Animator Buzz(GameObject tool, float scale)
-    {
-        var a = tool.AddComponent<Animator>();
-        a.AddState("Buzz", Clip.Build("Buzz", 0.12f).Scale("", (0f, scale), (0.06f, scale * 1.025f), (0.12f, scale)).Loop());
-        a.Enabled = false;
-        return a;
-    }
+    static Animator Buzz(GameObject tool, float scale) => SpaSceneKit.Buzz(tool, scale);
 
-    /// <summary>A soft shadow under the tool, shown while it is held.</summary>
-    static void Shadow(Drag_Foot tool, float size)
-    {
-        var s = tool.Transform.LocalScale.X;
-        var order = (tool.GetComponent<SpriteRenderer>()?.SortingOrder ?? OrderTools) - 1;
-        var sr = AddSprite("Shadow", tool.Transform, GameArt.Sprite(FootArt.Shadow), order, new Vector3(0.12f / s, -0.2f / s, 0));
-        sr.Transform.LocalScale = new Vector3(size / s, size / s, 1);
-        sr.GameObject.AddComponent<HeldShadow>();
-    }
+    static void Shadow(Drag_Foot tool, float size) => SpaSceneKit.Shadow(tool, size, OrderTools);
 
     void BuildTools()
     {
@@ -202,13 +152,9 @@ internal sealed class FootSceneBuilder
         m.shower_Init_Pos = Marker("ShowerMarker", showerAt);
         // short jets, and the rinse works where they land (about 115 px under the head), so the toes near the top
         // of the picture can be reached
-        m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), 0.7f, showerAt, out var showerTip, new Vector2(0, -ShowerReach / 0.7f));
+        m.shower = Tool("Shower", GameArt.Sprite(FootArt.Shower), SpaSceneKit.ShowerScale, showerAt, out var showerTip, SpaSceneKit.ShowerTip);
         m.shower.MachineSound = GameAudio.Clip("shower");
-        var spray = AddSprite("Spray", m.shower.Transform, GameArt.Sprite(FootArt.ShowerSpray), OrderTools - 1, Vector3.Zero);
-        spray.Transform.LocalScale = new Vector3(1, ShowerJetScale, 1);
-        Held("Drops", spray.Transform, new Vector2(0, -0.2f), go => ParticlePresets.WaterSpray(go, 180f, 16f)).SetActive(true);
-        spray.GameObject.SetActive(false);
-        m.shower.parti_Clip = spray.GameObject;
+        m.shower.parti_Clip = SpaSceneKit.ShowerSpray(m.shower, GameArt.Sprite(FootArt.ShowerSpray), OrderTools - 1, OrderParticles);
         Shadow(m.shower, 0.9f);
         m._Soap2ScratchManager = Layer("Soap2Layer", GameArt.Sprite(FootArt.Foam), OrderFoam, ScratchMode.Erase, ScratchBrush.Soft(2.1f, 0.65f), showerTip);
         // the wet sheen and drops lie under the foam and show as it is rinsed away
@@ -242,13 +188,7 @@ internal sealed class FootSceneBuilder
         var cutterAt = layout.Point("tool_rest_nail_cutter");
         m.nailCutter_Init_Pos = Marker("NailCutterMarker", cutterAt);
         m.nailCutter = Tool("NailCutter", GameArt.Sprite(FootArt.CutterOpen), 0.75f, cutterAt, out var jaw);
-        // the two pictures are children that swap in place; the tool itself stays shown through the cut
-        var root = m.nailCutter.GetComponent<SpriteRenderer>()!;
-        var open = AddSprite("Open", m.nailCutter.Transform, root.Sprite!, OrderTools, Vector3.Zero);
-        root.Enabled = false;
-        var closed = AddSprite("Clipping", m.nailCutter.Transform, GameArt.Sprite(FootArt.CutterClosed), OrderTools, Vector3.Zero);
-        closed.GameObject.SetActive(false);
-        m.nailCutterImg = new[] { open, closed };
+        m.nailCutterImg = SpaSceneKit.CutterPictures(m.nailCutter, GameArt.Sprite(FootArt.CutterClosed), OrderTools);
         Shadow(m.nailCutter, 0.7f);
         var jawCircle = jaw.GameObject.AddComponent<CircleCollider2D>();
         jawCircle.Radius = 0.25f;
@@ -284,62 +224,16 @@ internal sealed class FootSceneBuilder
 
     void BuildNails(GameObject jaw)
     {
-        // the bits of nail that fly off a cut
-        var clippings = new GameObject("NailClippings");
-        var ps = clippings.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = false;
-        ps.Main.Looping = false;
-        ps.Main.StartLifetime = (0.7f, 1.1f);
-        ps.Main.StartSpeed = (1.2f, 2.6f);
-        ps.Main.StartSize = (0.22f, 0.34f);
-        ps.Main.StartAspect = 0.5f;
-        ps.Main.StartRotation = (0f, 360f);
-        ps.Main.GravityModifier = 0.6f;
-        ps.Main.MaxParticles = 60;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Emission.RateOverTime = 0;
-        ps.Shape.Type = ParticleShapeType.Circle;
-        ps.Shape.Radius = 0.15f;
-        ps.RotationOverLifetime.Enabled = true;
-        ps.RotationOverLifetime.AngularVelocity = (120f, 360f);
-        ps.RotationOverLifetime.RandomDirection = true;
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Gradient.Fade(0.02f, 0.7f);
-        ps.Sprite = GameArt.Sprite(FootArt.Clipping);
-        ps.SortingOrder = OrderParticles;
-
+        var ps = SpaSceneKit.NailClippings(GameArt.Sprite(FootArt.Clipping), OrderParticles);
         var indicators = new List<GameObject>();
         for (var i = 0; i < Nails.Length; i++)
         {
             var (cut, radius, marker) = Nails[i];
-            var nail = AddSprite($"Nail{i + 1}", foot, GameArt.Sprite(FootArt.LongNail(i)), OrderLongNails, FootLocal(cut.X, cut.Y));
-            var circle = nail.GameObject.AddComponent<CircleCollider2D>();
-            circle.Radius = radius;
-            circle.IsTrigger = true;
-            var anim = nail.GameObject.AddComponent<TweenAnimation>();
-            anim.moveBy = new Vector3(i < 2 ? -0.25f : 0.25f, 0.5f / FootScale, 0);
-            anim.turnBy = i < 2 ? 25 : -25;
-            anim.duration = 0.55f;
-            anim.ease = Ease.OutQuad;
-            anim.burst = ps;
-            anim.burstCount = 4;
-
-            var at = nail.Transform.Position;
-            var cutAt = Marker($"CutterPos{i + 1}", at);
-            var indi = AddSprite($"NailIndicator{i + 1}", null, GameArt.Sprite(FootArt.Marker), OrderIndicators, at);
-            var size = marker * FootScale;
-            indi.Transform.LocalScale = new Vector3(size, size, 1);
-            var pulse = indi.GameObject.AddComponent<Pulse>();
-            pulse.from = size * 0.9f;
-            pulse.to = size * 1.1f;
-            indi.GameObject.SetActive(false);
-            indicators.Add(indi.GameObject);
-
-            var contact = nail.GameObject.AddComponent<Check_Collision_Foot>();
+            var spec = new SpaSceneKit.NailSpec($"Nail{i + 1}", GameArt.Sprite(FootArt.LongNail(i)), FootLocal(cut.X, cut.Y), radius,
+                new Vector3(i < 2 ? -0.25f : 0.25f, 0.5f / FootScale, 0), i < 2 ? 25 : -25, marker * FootScale);
+            var contact = SpaSceneKit.Nail<Check_Collision_Foot>(spec, i + 1, foot, jaw, ps, OrderLongNails, OrderIndicators, out var indi);
             contact.foot_Manager = m;
-            contact.colliderPos = jaw;
-            contact.cutterPos = cutAt;
-            contact.indication = indi.GameObject;
+            indicators.Add(indi);
         }
         m.nailCutter_Indi = indicators.ToArray();
     }
@@ -425,15 +319,9 @@ internal sealed class FootSceneBuilder
         var guides = new List<Renderer>();
         foreach (var g in Guides)
         {
-            var sr = AddSprite($"RazorStroke{guides.Count + 1}", foot, GameArt.Sprite(FootArt.HairStroke), OrderIndicators, FootLocal(g.X, g.Y));
-            var box = sr.GameObject.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(1.0f, 4.6f);
-            box.IsTrigger = true;
-            var c = sr.GameObject.AddComponent<Check_Collision_Foot>();
+            var c = SpaSceneKit.RazorStroke<Check_Collision_Foot>($"RazorStroke{guides.Count + 1}", foot, GameArt.Sprite(FootArt.HairStroke),
+                FootLocal(g.X, g.Y), new Vector2(1.0f, 4.6f), head, OrderIndicators, out var sr);
             c.foot_Manager = m;
-            c.colliderPos = head;
-            c.isSplineIndi = true;
-            sr.GameObject.SetActive(false);
             guides.Add(sr);
         }
         m.hairRemove_indi = guides.ToArray();
@@ -443,34 +331,12 @@ internal sealed class FootSceneBuilder
         {
             var p = Smudges[i];
             if (p.Y < 600) continue;
-            var go = new GameObject($"ShineSpot{i + 1}", foot);
-            go.Transform.LocalPosition = FootLocal(p.X, p.Y);
-            var circle = go.AddComponent<CircleCollider2D>();
-            circle.Radius = 0.45f;
-            circle.IsTrigger = true;
-            var c = go.AddComponent<Check_Collision_Foot>();
-            c.foot_Manager = m;
-            c.colliderPos = head;
-            var shine = AddSprite("Shine", go.Transform, GameArt.Sprite(FootArt.Sparkle), OrderSparkles, Vector3.Zero);
-            shine.GameObject.AddComponent<PopSparkle>().size = 1.1f;
-            shine.GameObject.SetActive(false);
+            SpaSceneKit.ShineSpot<Check_Collision_Foot>($"ShineSpot{i + 1}", foot, FootLocal(p.X, p.Y), 0.45f, head, OrderSparkles).foot_Manager = m;
         }
     }
 
-    void BuildEffects()
-    {
-        var stepGo = new GameObject("StepSparkles");
-        var step = ParticlePresets.Sparkles(stepGo, 0.5f);
-        step.Main.Looping = false;
-        step.Emission.RateOverTime = 0;
-        step.Emission.Bursts.Clear();
-        step.SortingOrder = OrderSparkles;
-        var feel = managerObject.AddComponent<FootFeel>();
-        feel.manager = m;
-        feel.stepSparkles = step;
-        feel.sparkleSpots = Smudges.Select(p => FootPoint(p.X, p.Y).Xy()).ToArray();
-        feel.stepSound = GameAudio.Clip("sparkle");
-    }
+    void BuildEffects() =>
+        SpaSceneKit.StepSparkles(managerObject, m.StepCompleted, Smudges.Select(p => FootPoint(p.X, p.Y).Xy()).ToArray(), OrderSparkles);
 
     // ---- the UI ----
 
@@ -484,16 +350,20 @@ internal sealed class FootSceneBuilder
         // bandage panel
         m.allBandage = Enumerable.Range(0, FootArt.Bandages.Count).Select(i => GameArt.Sprite(FootArt.Bandage(i))).ToArray();
         var bandageIcons = Enumerable.Range(0, FootArt.Bandages.Count).Select(i => GameArt.Sprite(FootArt.BandageIcon(i))).ToArray();
-        var (bandagePanel, bandageButtons, bandageNext) = ChoicePanel(canvas, "BandagePanel", "Pick a bandage", bandageIcons, normal, selected,
-            m.SelectBandage, m.EnableNailPolish, "rewardBandage");
+        var (bandagePanel, bandageButtons, bandageNext) = SpaSceneKit.ChoicePanel(canvas, new SpaSceneKit.PickerSpec
+        {
+            Name = "BandagePanel", Title = "Pick a bandage", Icons = bandageIcons, Normal = normal, Selected = selected, RewardName = "rewardBandage",
+        }, m.SelectBandage, m.EnableNailPolish);
         m.bandageSelection = bandagePanel;
         m.bandageBtn = bandageButtons;
         m.nextBtnBandage = bandageNext;
 
         // polish colour panel
         var swatches = FootArt.PolishColours.Select(c => GameArt.Sprite(FootArt.PolishIcon, 1f, c)).ToArray();
-        var (polishPanel, polishButtons, polishNext) = ChoicePanel(canvas, "PolishPanel", "Pick a colour", swatches, normal, selected,
-            m.SelectNailPolish, m.NextBtn, "rewardPolish");
+        var (polishPanel, polishButtons, polishNext) = SpaSceneKit.ChoicePanel(canvas, new SpaSceneKit.PickerSpec
+        {
+            Name = "PolishPanel", Title = "Pick a colour", Icons = swatches, Normal = normal, Selected = selected, RewardName = "rewardPolish",
+        }, m.SelectNailPolish, m.NextBtn);
         m.nailPolishSelection = polishPanel;
         m.nailPolishBtn = polishButtons;
         m.nextBtn = polishNext;
@@ -504,66 +374,11 @@ internal sealed class FootSceneBuilder
         m.fadePanel = cover.AddBlocker("FadePanel", Color.FromHex("#FFF4EA"));
     }
 
-    /// <summary>A choice panel at the bottom: a title, a row of framed choices and a Next button shown after the first choice.</summary>
-    static (GameObject panel, Image[] buttons, GameObject next) ChoicePanel(Canvas canvas, string name, string title, Sprite[] icons,
-        Sprite normal, Sprite selected, Action<int> choose, Action next, string rewardName)
-    {
-        var panel = ShellUI.Panel(canvas, name, new Vector2(1040, 430), Vector2.Zero);
-        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(1040, 430), new Vector2(0.5f, 0));
-        var label = ShellUI.Label(panel, "Title", title, 58, Color.White, 6, Color.FromHex("#B86A8A"));
-        label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-90, -62), new Vector2(760, 90));
-        var selection = panel.GameObject.AddComponent<SelectionCanvas>();
-        selection.rewardName = rewardName;
-        selection.selected = selected;
-        selection.unselected = normal;
-        var n = icons.Length;
-        var size = n > 4 ? 150f : 180f;
-        var gap = n > 4 ? 160f : 195f;
-        var x0 = -80 - gap * (n - 1) / 2f;
-        var images = new Image[n];
-        var choices = new SelectionButton[n];
-        for (var i = 0; i < n; i++)
-        {
-            var index = i;
-            var b = panel.AddButton($"Choice{i}", new Vector2(size, size), normal, onClick: () => selection.ButtonPress(index));
-            b.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x0 + gap * i, -45);
-            var icon = b.AddImage("Icon", icons[i], null, new Vector2(size * 0.74f, size * 0.74f));
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
-            icon.RectTransform.AnchoredPosition = new Vector2(0, 8 * size / 180f);
-            b.GameObject.AddComponent<PressScale>();
-            images[i] = b.GetComponent<Image>()!;
-            var choice = new SelectionButton { button = b.GameObject, image = images[i] };
-            choice.OnPress.Add(() => choose(index));
-            choices[i] = choice;
-        }
-        selection.buttons = choices;
-        var go = ShellUI.Round(panel, "Next", "icon_next", new Vector2(405, -45), 170, ShellUI.Primary, next);
-        go.GameObject.SetActive(false);
-        panel.GameObject.SetActive(false);
-        return (panel.GameObject, images, go.GameObject);
-    }
-
     void BuildHint()
     {
-        var hand = AddSprite("HintHand", null, GameArt.Sprite(FootArt.Hand), OrderHint, Vector3.Zero);
-        hand.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
-        var hint = hand.GameObject.AddComponent<ToolHint>();
-        var middle = FootPoint(520, 1050).Xy();
-        hint.Register(m.soap, () => middle);
-        hint.Register(m.shower, () => middle);
-        hint.Register(m.towal, () => middle);
-        hint.Register(m.hairRemoval, () => FootPoint(460, 900).Xy(), () => m.hairRemoval!.Transform.Position.Xy() + new Vector2(0, -0.5f));
-        hint.Register(m.nailCutter, () => NextNail(), () => m.nailCutter!.Transform.Position.Xy() + new Vector2(0, -0.5f));
+        var hint = SpaSceneKit.SpaHint(m, FootPoint(520, 1050).Xy(), () => FootPoint(460, 900).Xy(), OrderHint);
         hint.Register(m.nailMachine, () => FootPoint(520, 200).Xy(), () => m.nailMachine!.Transform.Position.Xy() + new Vector2(0, -0.5f));
         hint.Register(m.polishBrush, () => FootPoint(256, 190).Xy(), () => m.polishBrush!.Transform.Position.Xy() + new Vector2(0, 0.6f));
-    }
-
-    Vector2? NextNail()
-    {
-        foreach (var indi in m.nailCutter_Indi)
-            if (indi.ActiveSelf) return indi.Transform.Position.Xy();
-        return null;
     }
 
     void Sounds()

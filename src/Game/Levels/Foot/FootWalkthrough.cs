@@ -1,5 +1,6 @@
 using SpruceUp.Engine;
 using SpruceUp.Game.Framework;
+using SpruceUp.Game.Framework.ScriptedTools;
 
 namespace SpruceUp.Game.Levels.Foot;
 
@@ -17,11 +18,7 @@ public sealed class FootWalkthrough : ILevelWalkthrough
 
     public IEnumerable<BotMove> Moves(Bot bot)
     {
-        foreach (var (tool, layer) in new[] { ("Soap", "SoapLayer"), ("Shower", "Soap2Layer"), ("Towel", "TowelLayer"), ("HairRemover", "HairLayer") })
-        {
-            yield return bot.WaitDraggable(tool, 15f);
-            yield return bot.Sweep(tool, layer);
-        }
+        foreach (var move in SpaMoves.WashAndShave(bot)) yield return move;
         foreach (var move in CutNails(bot)) yield return move;
         yield return bot.WaitDraggable("NailMachine", 15f);
         yield return bot.Sweep("NailMachine", "NailLayer");
@@ -33,19 +30,6 @@ public sealed class FootWalkthrough : ILevelWalkthrough
         yield return bot.ClickUI("Canvas/PolishPanel/Next");
     }
 
-    /// <summary>The cutter's jaw onto each nail in turn, as its marker shows; the cut is made where it is let go.</summary>
-    public static IEnumerable<BotMove> CutNails(Bot bot)
-    {
-        Foot_Manager? m = null;
-        yield return bot.WaitUntil("the foot level", () => (m = bot.World.FindAll<Foot_Manager>().FirstOrDefault()) != null);
-        for (var n = 0; n < Foot_Manager.NailCount; n++)
-        {
-            var nail = n;
-            yield return bot.WaitUntil($"the cutter for nail {nail + 1}", () => bot.IsDraggable("NailCutter") && !m!.IsCutting && m.nailCounter == nail, 15f);
-            var marker = m!.nailCutter_Indi.FirstOrDefault(i => i.ActiveSelf)?.Name ?? $"NailIndicator{nail + 1}";
-            // the cut is made where the cutter is let go
-            yield return bot.DropOn("NailCutter", marker, point: "NailCutter/Tip", hold: 0.1f);
-            yield return bot.WaitUntil($"nail {nail + 1} cut", () => m.nailCounter > nail, 5f);
-        }
-    }
+    /// <summary>The cutter's jaw onto each nail in turn, as its marker shows.</summary>
+    public static IEnumerable<BotMove> CutNails(Bot bot) => SpaMoves.CutNails<Drag_Foot>(bot, "foot");
 }

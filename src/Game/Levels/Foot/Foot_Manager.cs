@@ -14,32 +14,21 @@ namespace SpruceUp.Game.Levels.Foot;
 /// chosen from a panel, and nail polish painted on and then recoloured. Each step brings its tool in, waits for its
 /// layer or its count, sends the tool off and brings in the next; the polish panel's Next ends the level.
 /// </summary>
-public sealed class Foot_Manager : ScriptedToolManager
+public sealed class Foot_Manager : SpaManager<Drag_Foot>
 {
-    public const int NailCount = 5;
-    public const float CutterToNailSeconds = 0.4f;
-    public const float ClipWaitSeconds = 0.2f;
-    public const float AfterCutDelay = 0.55f;
-    public const float CutterReturnSeconds = 0.2f;
-    public const float HairIndiDelay = 0.4f;
     public const float BandageApplyDelay = 0.45f;
     public const int PaintedBrushOrder = 10;
 
-    // ---- tools and their markers ----
-    public Drag_Foot? soap, shower, towal, hairRemoval, nailCutter, nailMachine, polishBrush;
-    public Transform? soap_Init_Pos, shower_Init_Pos, towal_Init_Pos, hairRemoval_Init_Pos, nailCutter_Init_Pos, nailMachine_Init_Pos;
+    // ---- the later tools and their markers ----
+    public Drag_Foot? nailMachine, polishBrush;
+    public Transform? nailMachine_Init_Pos;
     /// <summary>The polish group (bottle and brush) with its animator.</summary>
     public GameObject? nailPolish;
     public Transform? nailPolish_Init_Pos;
 
     // ---- pictures ----
-    public GameObject? footDirtImg, nailDirt;
-    /// <summary>The razor's stroke indicators (each vanishes under the razor).</summary>
-    public Renderer[] hairRemove_indi = Array.Empty<Renderer>();
+    public GameObject? footDirtImg;
     public Collider? nailCutterCollider;
-    /// <summary>The cutter's pictures: 0 resting, 1 clipping.</summary>
-    public SpriteRenderer[] nailCutterImg = Array.Empty<SpriteRenderer>();
-    public GameObject[] nailCutter_Indi = Array.Empty<GameObject>();
 
     // ---- the bandage panel ----
     public GameObject? bandageSelection;
@@ -51,67 +40,40 @@ public sealed class Foot_Manager : ScriptedToolManager
     // ---- the polish panel ----
     public GameObject? nailPolishSelection;
     public Image[] nailPolishBtn = Array.Empty<Image>();
-    public GameObject? nextBtn;
-    /// <summary>Choice button frames: 0 normal, 1 selected.</summary>
-    public Sprite[] btnImg = Array.Empty<Sprite>();
     public SpriteRenderer? nailPolishBottleImg, polishBrushImg, _NailPolishImg;
     public Sprite[] allPolish = Array.Empty<Sprite>(), allBrush = Array.Empty<Sprite>(), allNails = Array.Empty<Sprite>();
 
     // ---- sounds ----
-    public AudioClip? nailClipSound, burshDipSound, bandageApplySound, btnSound, nailPolishChangeSound;
+    public AudioClip? burshDipSound, bandageApplySound, nailPolishChangeSound;
 
     // ---- layers ----
-    public float comProgressSoap = 0.07f;
-    public float comProgressShower = 0.9f;
-    public float comProgressHair = 0.9f;
     public float comProgressNail = 0.9f;
-    public ScratchCardManager? _SoapScratchManager, _Soap2ScratchManager, _TowalScratchManager, _HairScratchManager, _NailScratchManager, _NailPolishScratchManager;
-    public EraseProgress? _SoapEaraseProgress, _Soap2EaraseProgress, _TowalEaraseProgress, _HairEaraseProgress, _NailEaraseProgress, _NailPolishEaraseProgress;
+    public ScratchCardManager? _NailScratchManager, _NailPolishScratchManager;
+    public EraseProgress? _NailEaraseProgress, _NailPolishEaraseProgress;
 
     // ---- phase ----
-    public bool isRaiser;
     public bool isNailCutter;
-    public int nailCounter;
     bool isBandageApply;
-    bool cutting;
-
-    /// <summary>Raised when a step completes (its tool is leaving), with the step's name; the scene's sparkles listen.</summary>
-    public EventList<string> StepCompleted { get; } = new();
-    /// <summary>Raised when a nail has been clipped off, with the nail.</summary>
-    public EventList<GameObject> NailCut { get; } = new();
 
     public bool IsBandageApplied => isBandageApply;
-    public bool IsCutting => cutting;
 
-    protected override string FirstBringIn => nameof(IntroduceSoap);
+    protected override GameObject? DirtImg => footDirtImg;
+    protected override float TowelThreshold => comProgressShower;
+    protected override SendOffOptions HairSendOff => SendOffOptions.Standard with { RotateBack = true };
+    protected override Collider? CutterColliderDuringCut => nailCutterCollider;
 
     protected override IEnumerable<IEnumerator<object?>> ScratchSetUps()
     {
-        yield return SetScratchCard();
-        yield return SetScratchCardSoap2();
-        yield return SetScratchCardTowal();
-        yield return SetScratchCardHair();
+        foreach (var setUp in SpaScratchSetUps()) yield return setUp;
         yield return SetScratchCardNailMachine();
         yield return SetScratchCardNailPolish();
     }
 
     // ---- layer set-ups and watchers ----
 
-    public IEnumerator<object?> SetScratchCard() => SetUpLayer(_SoapScratchManager, _SoapEaraseProgress, FillProgressSoap1, LayerKind.Paint, hide: false);
-    public IEnumerator<object?> SetScratchCardSoap2() => SetUpLayer(_Soap2ScratchManager, _Soap2EaraseProgress, FillProgressSoap2, LayerKind.Erase, hide: true);
-    public IEnumerator<object?> SetScratchCardTowal() => SetUpLayer(_TowalScratchManager, _TowalEaraseProgress, FillProgressTowal, LayerKind.Erase, hide: true);
-    public IEnumerator<object?> SetScratchCardHair() => SetUpLayer(_HairScratchManager, _HairEaraseProgress, FillProgressHair, LayerKind.Erase, hide: false);
     public IEnumerator<object?> SetScratchCardNailMachine() => SetUpLayer(_NailScratchManager, _NailEaraseProgress, FillProgressNailMachine, LayerKind.Erase, hide: true);
     public IEnumerator<object?> SetScratchCardNailPolish() => SetUpLayer(_NailPolishScratchManager, _NailPolishEaraseProgress, FillProgressNailPolish, LayerKind.Paint, hide: true);
 
-    public void FillProgressSoap1(float progress) =>
-        WatchLayer(progress, _SoapScratchManager, _SoapEaraseProgress, FillProgressSoap1, LayerKind.Paint, comProgressSoap, Comp_Soap_Tool);
-    public void FillProgressSoap2(float progress) =>
-        WatchLayer(progress, _Soap2ScratchManager, _Soap2EaraseProgress, FillProgressSoap2, LayerKind.Erase, comProgressShower, Comp_Shower_Tool);
-    public void FillProgressTowal(float progress) =>
-        WatchLayer(progress, _TowalScratchManager, _TowalEaraseProgress, FillProgressTowal, LayerKind.Erase, comProgressShower, Comp_Towal_Tool);
-    public void FillProgressHair(float progress) =>
-        WatchLayer(progress, _HairScratchManager, _HairEaraseProgress, FillProgressHair, LayerKind.Erase, comProgressHair, Comp_Hair_Tool);
     public void FillProgressNailMachine(float progress) =>
         WatchLayer(progress, _NailScratchManager, _NailEaraseProgress, FillProgressNailMachine, LayerKind.Erase, comProgressNail, Comp_NailMachine_Tool);
     public void FillProgressNailPolish(float progress) =>
@@ -119,164 +81,29 @@ public sealed class Foot_Manager : ScriptedToolManager
 
     // ---- completion entry points a scene may bind ----
 
-    public void CompleteHairScratch() => Comp_Soap_Tool();
-    public void Complete_Soap2_Scratch() => Comp_Shower_Tool();
     public void Complete_Towl_Scratch() => Comp_Towal_Tool();
-    public void Complete_Hair_Scratch() => Comp_Hair_Tool();
     public void Complete_NailMachine_Scratch() => Comp_NailMachine_Tool();
     public void CompleteNailPolishScratch() => Complete_NailPolish_Tool();
 
-    // ---- 1. soap ----
+    // ---- 3. towel: the wet sheen shows ----
 
-    public void IntroduceSoap() => IntroDuceTool(soap, soap_Init_Pos);
+    protected override void TowelBringInExtras() => ShowLayer(_TowalScratchManager, true);
 
-    public void Comp_Soap_Tool()
-    {
-        StepCompleted.Invoke("Soap");
-        SendOff(soap, soap_Init_Pos, IntoduceShower);
-    }
+    // ---- 5. nail cutter: any touch of the cutter cuts while the step runs ----
 
-    // ---- 2. shower ----
-
-    public void IntoduceShower()
-    {
-        ShowLayer(_SoapScratchManager, false);
-        ShowLayer(_Soap2ScratchManager, true);
-        ShowLayer(_TowalScratchManager, true);
-        footDirtImg?.SetActive(false);
-        IntroDuceTool(shower, shower_Init_Pos);
-    }
-
-    public void Comp_Shower_Tool()
-    {
-        StepCompleted.Invoke("Shower");
-        shower?.parti_Clip?.SetActive(false);
-        // the shower goes back by the soap's place
-        SendOff(shower, soap_Init_Pos, IntoduceTowal);
-    }
-
-    // ---- 3. towel ----
-
-    public void IntoduceTowal()
-    {
-        ShowLayer(_Soap2ScratchManager, false);
-        ShowLayer(_TowalScratchManager, true);
-        IntroDuceTool(towal, towal_Init_Pos);
-    }
-
-    public void Comp_Towal_Tool()
-    {
-        StepCompleted.Invoke("Towel");
-        SendOff(towal, towal_Init_Pos, IntoduceHairRemover);
-    }
-
-    // ---- 4. hair remover ----
-
-    public void IntoduceHairRemover()
-    {
-        ShowLayer(_Soap2ScratchManager, false);
-        IntroDuceTool(hairRemoval, hairRemoval_Init_Pos);
-        isRaiser = true;
-        Invoke(EnableHairIndi, HairIndiDelay);
-    }
-
-    public void EnableHairIndi()
-    {
-        foreach (var s in hairRemove_indi) if (s != null) s.GameObject.SetActive(true);
-    }
-
-    public void DisableHairIndi()
-    {
-        foreach (var s in hairRemove_indi) if (s != null) s.GameObject.SetActive(false);
-    }
-
-    public void Comp_Hair_Tool()
-    {
-        StepCompleted.Invoke("Hair");
-        DisableHairIndi();
-        CancelInvoke(nameof(EnableHairIndi));
-        isRaiser = false;
-        SendOff(hairRemoval, hairRemoval_Init_Pos, IntoduceNailCutter, SendOffOptions.Standard with { RotateBack = true });
-    }
-
-    // ---- 5. nail cutter ----
-
-    public void IntoduceNailCutter()
+    public override void IntoduceNailCutter()
     {
         isNailCutter = true;
-        ShowLayer(_HairScratchManager, false);
-        IntroDuceTool(nailCutter, nailCutter_Init_Pos);
-        foreach (var indi in nailCutter_Indi) indi?.SetActive(true);
+        base.IntoduceNailCutter();
     }
 
-    /// <summary>
-    /// A nail touched by the cutter (held or not): the cutter is taken over, moves onto the nail, clips twice and
-    /// the nail tip falls away; then it goes back to where it was picked up, or leaves after the fifth nail.
-    /// </summary>
-    public void CollideWithNail(GameObject nail, Transform cutterPos, GameObject? indi)
+    public override void Comp_NailCutter_Tool()
     {
-        // one cut at a time, even when two nails are touched in the same frame
-        if (cutting || nailCutter == null || nailCounter >= NailCount) return;
-        cutting = true;
-        nailCounter++;
-        TakeOver(nailCutter);
-        if (nailCutterCollider != null) nailCutterCollider.Enabled = false;
-        indi?.SetActive(false);
-        nailCutter.Transform.MoveLocalTo(cutterPos.LocalPosition, CutterToNailSeconds).SetEase(Ease.Linear)
-            .OnComplete(() => StartRoutine(ClipNail(nail)));
-    }
-
-    IEnumerator<object?> ClipNail(GameObject nail)
-    {
-        ShowCutterImage(clipping: true);
-        PlaySound(nailClipSound, 1);
-        yield return new WaitRealSeconds(ClipWaitSeconds);
-        ShowCutterImage(clipping: false);
-        yield return new WaitRealSeconds(ClipWaitSeconds);
-        ShowCutterImage(clipping: true);
-        PlaySound(nailClipSound, 1);
-        yield return new WaitRealSeconds(ClipWaitSeconds);
-        ShowCutterImage(clipping: false);
-        if (!nail.IsDestroyed)
-        {
-            nail.GetComponent<TweenAnimation>()?.Play();
-            if (nail.GetComponent<Collider>() is { } c) Destroy(c);
-            NailCut.Invoke(nail);
-        }
-        Invoke(AfterCuttingNail, AfterCutDelay);
-    }
-
-    void ShowCutterImage(bool clipping)
-    {
-        if (nailCutterImg.Length > 0 && nailCutterImg[0] != null) nailCutterImg[0].GameObject.SetActive(!clipping);
-        if (nailCutterImg.Length > 1 && nailCutterImg[1] != null) nailCutterImg[1].GameObject.SetActive(clipping);
-    }
-
-    public void AfterCuttingNail()
-    {
-        if (nailCutter == null) return;
-        if (nailCounter < NailCount)
-        {
-            var cutter = nailCutter;
-            cutter.Transform.MoveLocalTo(cutter.initialPosition, CutterReturnSeconds).SetEase(Ease.Linear).OnComplete(() =>
-            {
-                cutting = false;
-                HandBack(cutter);
-                if (nailCutterCollider != null) nailCutterCollider.Enabled = true;
-            });
-            return;
-        }
-        cutting = false;
-        Comp_NailCutter_Tool();
-    }
-
-    public void Comp_NailCutter_Tool()
-    {
-        StepCompleted.Invoke("NailCutter");
         isNailCutter = false;
-        if (nailCutter != null) nailCutter.canDrag = false;
-        SendOff(nailCutter, nailCutter_Init_Pos, IntoduceNailMachine);
+        base.Comp_NailCutter_Tool();
     }
+
+    protected override void AfterNailCutter() => IntoduceNailMachine();
 
     // ---- 6. nail machine ----
 
@@ -297,12 +124,7 @@ public sealed class Foot_Manager : ScriptedToolManager
 
     public void SelectBandage(int index)
     {
-        if (bandage != null && index >= 0 && index < allBandage.Length)
-        {
-            bandage.GameObject.SetActive(false);
-            bandage.Sprite = allBandage[index];
-            bandage.GameObject.SetActive(true);
-        }
+        ShowChoice(bandage, allBandage, index);
         nextBtnBandage?.SetActive(true);
         PlaySound(btnSound, 1);
         if (!isBandageApply) Invoke(BandageApplySound, BandageApplyDelay);
@@ -311,17 +133,6 @@ public sealed class Foot_Manager : ScriptedToolManager
     }
 
     public void BandageApplySound() => PlaySound(bandageApplySound, 1);
-
-    /// <summary>Every choice frame back to normal, and the frame of the button just pressed selected.</summary>
-    void MarkPressed(Image[] buttons)
-    {
-        if (btnImg.Length == 0) return;
-        foreach (var b in buttons) if (b != null) b.Sprite = btnImg[0];
-        var pressed = EventSystem.CurrentSelected;
-        if (pressed == null || btnImg.Length < 2) return;
-        foreach (var b in buttons)
-            if (b != null && b.GameObject == pressed) { b.Sprite = btnImg[1]; return; }
-    }
 
     // ---- 8. nail polish ----
 

@@ -31,6 +31,7 @@ public class BodyCareContactTests
     [Fact]
     public void Tube_creams_a_spot_comes_home_touchable_again_and_leaves_after_the_second()
     {
+        GameBoot.ResetProcessState(); // no pause or other state left over from an earlier test
         using var d = new GameDriver(render: false);
         var go = Body("Tube", new Vector3(0, -5, 0));
         var drag = go.AddComponent<BasicDrag>();
@@ -95,6 +96,7 @@ public class BodyCareContactTests
     [InlineData(false, false, 6f)]
     public void Timed_spray_counts_only_the_time_held_over_the_area(bool completes, bool overArea, params float[] spells)
     {
+        GameBoot.ResetProcessState(); // no pause or other state left over from an earlier test
         using var d = new GameDriver(render: false);
         var area = Body("SprayArea", Vector3.Zero);
         var go = Body("Spray", overArea ? Vector3.Zero : new Vector3(9, 0, 0));

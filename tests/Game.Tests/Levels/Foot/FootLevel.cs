@@ -25,14 +25,7 @@ internal sealed class FootLevel : IDisposable
 
     public FootLevel(SpruceUp.Engine.IAudioDevice? audio = null)
     {
-        GameBoot.ResetProcessState();
-        if (audio != null) { SpruceUp.Engine.Audio.AudioMaster.Device = audio; ownsAudio = true; }
-        Driver = new GameDriver(ShellScenes.BuildList(), startScene: LevelRegistry.BuildIndexOf(Position));
-        var registry = new GameObject("GameController").AddComponent<GameController>();
-        for (var i = 0; i < LevelRegistry.Levels.Count; i++)
-            registry.games.Add(new GameInfo(LevelRegistry.Levels[i].Name, LevelRegistry.BuildIndexOf(i)));
-        registry.currentGameIndex = Position;
-        Static.gameName = "Foot";
+        Driver = LevelOpening.Open(Position, "Foot", audio, out ownsAudio);
     }
 
     /// <summary>Steps until the condition holds, timing every frame.</summary>
