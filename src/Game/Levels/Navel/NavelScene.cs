@@ -35,6 +35,9 @@ internal sealed class NavelSceneBuilder
         OrderDirtOutside = 7, OrderOil = 8, OrderPuddle = 9, OrderFilm = 10, OrderTubeDab = 11, OrderPin = 12, OrderShelf = 20,
         OrderTool = 30, OrderToolFront = 31, OrderParticles = 40, OrderHints = 60;
 
+    /// <summary>The pins are drawn small; at the navel in close-up they show this much bigger.</summary>
+    const float PinScale = 1.4f;
+
     static readonly Color Peach = Color.FromHex("#FFEFE6"), Lilac = Color.FromHex("#F1E8FF");
 
     /// <summary>The new pins: a recolour of one heart-pin picture each.</summary>
@@ -108,7 +111,7 @@ internal sealed class NavelSceneBuilder
     {
         var old = ToolRecipe.Build<BasicDrag>(new ToolSpec
         {
-            Name = "OldPin", Art = Art("Effects/pin_old.svg"), Order = OrderPin, Waiting = layout.Point("piece_old_pin"), TipName = null,
+            Name = "OldPin", Art = Art("Effects/pin_old.svg"), Order = OrderPin, Waiting = layout.Point("piece_old_pin"), TipName = null, Scale = PinScale,
             PickSound = GameAudio.Clip("pickup"), Hidden = false, GrabInset = 1f,
         });
         old.Drag.toolCollider = old.Grab;
@@ -136,7 +139,7 @@ internal sealed class NavelSceneBuilder
 
         foreach (var (light, main, shade) in PinColours)
             m.PinSprites.Add(Art("Effects/pin_new.svg", Tint(light, main, shade)));
-        m.PinRender = Sprite("PinRender", body, m.PinSprites[0]!, OrderPin, layout.Point("piece_new_pin"));
+        m.PinRender = Sprite("PinRender", body, m.PinSprites[0]!, OrderPin, layout.Point("piece_new_pin"), PinScale);
         m.PinRender.Enabled = false;
     }
 
@@ -211,7 +214,7 @@ internal sealed class NavelSceneBuilder
         var poke = stick.Object.AddComponent<StickNavelCollision>();
         poke.tool = stick.Drag;
         poke.refStick = inserted.GameObject;
-        poke.indicator = Mark("IndicatorStick", body, navel, OrderHints, 1.1f);
+        poke.indicator = Mark("IndicatorStick", body, navel, OrderHints, 1.5f);
         poke.stickSoundClip = GameAudio.Clip("squelch");
 
         m.StickToolParent = parent;
@@ -234,7 +237,7 @@ internal sealed class NavelSceneBuilder
         m._DirtOutsidePaintManager = tweezers.AddLayer(new ToolLayerSpec
         {
             Name = "DirtOutsideLayer", On = body, Art = Art("Layers/dirt_outside.svg"), Order = OrderDirtOutside, Local = Centre("layer_dirt_outside"),
-            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.6f),
+            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.8f),
         });
         m.CottonScissorTool = tweezers.Object;
 
@@ -245,9 +248,9 @@ internal sealed class NavelSceneBuilder
         m._DirtTopPaintManager = bud1.AddLayer(new ToolLayerSpec
         {
             Name = "DirtTopLayer", On = body, Art = Art("Layers/dirt_top.svg"), Order = OrderDirtTop, Local = Centre("layer_dirt_top"),
-            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.3f),
+            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.42f),
         });
-        m.IndicatorDirtTop = Mark("IndicatorDirtTop", body, Centre("layer_dirt_top"), OrderHints, 1.0f);
+        m.IndicatorDirtTop = Mark("IndicatorDirtTop", body, Centre("layer_dirt_top"), OrderHints, 1.4f);
         m.BudTool1 = bud1.Object;
 
         // the same bud turned over: it waits where the first end's work leaves it, its clean end up
@@ -262,9 +265,9 @@ internal sealed class NavelSceneBuilder
         m._DirtInsidePaintManager = bud2.AddLayer(new ToolLayerSpec
         {
             Name = "DirtInsideLayer", On = body, Art = Art("Layers/dirt_inside.svg"), Order = OrderDirtInside, Local = Centre("layer_dirt_inside"),
-            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.3f),
+            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.42f),
         });
-        m.IndicatorDirtInside = Mark("IndicatorDirtInside", body, Centre("layer_dirt_inside"), OrderHints, 0.9f);
+        m.IndicatorDirtInside = Mark("IndicatorDirtInside", body, Centre("layer_dirt_inside"), OrderHints, 1.3f);
         m.BudTool2 = bud2.Object;
     }
 
@@ -296,12 +299,12 @@ internal sealed class NavelSceneBuilder
             var spotGo = Child($"SanitizerSpot{k - 1}", body, at);
             Trigger(spotGo, Radius(id, 0.55f));
             var data = spotGo.AddComponent<SanitizerDropNavel>();
-            var puddle = Sprite("DropLayer", spotGo.Transform, puddleArt, OrderPuddle, Vector3.Zero);
+            var puddle = Sprite("DropLayer", spotGo.Transform, puddleArt, OrderPuddle, Vector3.Zero, 1.5f);
             puddle.Transform.LocalScale = Vector3.Zero;
             data.DropLayer = puddle.GameObject;
             // the nozzle stands just above the spot
             data.refPos = Child("refPos", spotGo.Transform, new Vector3(-0.06f, 0.9f, 0)).Transform;
-            data.Indicator = Mark($"IndicatorsSanitizer{k - 1}", body, at, OrderHints, 1.1f);
+            data.Indicator = Mark($"IndicatorsSanitizer{k - 1}", body, at, OrderHints, 1.5f);
             contact.refPos.Add(spotGo);
             m.SanitizerLayers.Add(puddle);
             m.IndicatorsSanitizer.Add(data.Indicator);
@@ -312,7 +315,7 @@ internal sealed class NavelSceneBuilder
         var film = sponge.AddLayer(new ToolLayerSpec
         {
             Name = "SanitizerLayer", On = body, Art = Art("Layers/sanitizer_film.svg"), Order = OrderFilm, Local = Centre("layer_sanitizer"),
-            Kind = LayerKind.Paint, Brush = ScratchBrush.Round(0.9f),
+            Kind = LayerKind.Paint, Brush = ScratchBrush.Round(1.1f),
         });
         m._SanitizerPaintManager = film;
         m.SanitizerRender = film.Card;
@@ -357,11 +360,11 @@ internal sealed class NavelSceneBuilder
         var target = Child("DropTarget", body, at);
         Trigger(target, Radius("piece_drop", 0.55f));
         var data = target.AddComponent<DropLayerNavel>();
-        var oil = Sprite("Droplayer", target.Transform, Art("Effects/oil_drop.svg"), OrderOil, Vector3.Zero);
+        var oil = Sprite("Droplayer", target.Transform, Art("Effects/oil_drop.svg"), OrderOil, Vector3.Zero, 1.5f);
         oil.Transform.LocalScale = Vector3.Zero;
         data.Droplayer = oil.GameObject;
         data.RefPos = Child("RefPos", target.Transform, new Vector3(0, 0.35f, 0)).Transform;
-        data.Indicator = Mark("IndicatorDropler", body, at, OrderHints, 1.1f);
+        data.Indicator = Mark("IndicatorDropler", body, at, OrderHints, 1.5f);
 
         var contact = dropper.Object.AddComponent<DroperCollisionNovel>();
         contact.tool = dropper.Drag;
