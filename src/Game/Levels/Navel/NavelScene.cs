@@ -93,7 +93,7 @@ internal sealed class NavelSceneBuilder
         Sprite("Counter", null, Shared("UI/tool_shelf.svg"), OrderShelf, Centre("shelf"));
 
         var at = layout.Point("piece_spot");
-        var r = Sprite("DarkSpot", body, Underarm("Effects/dark_spot.svg"), OrderSpot, at);
+        var r = Sprite("DarkSpot", body, Underarm("Effects/dark_spot.svg"), OrderSpot, at, 1.3f);
         Trigger(r.GameObject, Radius("piece_spot", 0.6f));
         var cream = Sprite("TubeLayer", r.Transform, Underarm("Effects/tube_cream.svg"), OrderTubeDab, Vector3.Zero);
         cream.Transform.LocalScale = Vector3.Zero;
@@ -111,7 +111,7 @@ internal sealed class NavelSceneBuilder
     {
         var old = ToolRecipe.Build<BasicDrag>(new ToolSpec
         {
-            Name = "OldPin", Art = Art("Effects/pin_old.svg"), Order = OrderPin, Waiting = layout.Point("piece_old_pin"), TipName = null, Scale = PinScale,
+            Name = "OldPin", Art = Art("Effects/pin_old.svg"), Order = OrderToolFront + 1, Waiting = layout.Point("piece_old_pin"), TipName = null, Scale = PinScale,
             PickSound = GameAudio.Clip("pickup"), Hidden = false, GrabInset = 1f,
         });
         old.Drag.toolCollider = old.Grab;
@@ -122,7 +122,7 @@ internal sealed class NavelSceneBuilder
             Name = "PinBox", Art = Art("Tools/pin_box.svg"), Order = OrderTool, Waiting = Waiting(Art("Tools/pin_box.svg"), "tool_rest_pin_box"),
             TipName = null, Hidden = true,
         });
-        // the box is not a tool: it only holds the slot
+        // the box is not a tool: it only holds the slot (the old pin, drawn over it, settles in)
         box.Grab.Enabled = false;
         var slot = Child("PinBoxSlot", box.Transform, new Vector3(0, -0.1f, 0));
         slot.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
