@@ -237,7 +237,7 @@ internal sealed class NavelSceneBuilder
         m._DirtOutsidePaintManager = tweezers.AddLayer(new ToolLayerSpec
         {
             Name = "DirtOutsideLayer", On = body, Art = Art("Layers/dirt_outside.svg"), Order = OrderDirtOutside, Local = Centre("layer_dirt_outside"),
-            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.8f),
+            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(1.3f), // as wide as the cotton
         });
         m.CottonScissorTool = tweezers.Object;
 
@@ -248,7 +248,7 @@ internal sealed class NavelSceneBuilder
         m._DirtTopPaintManager = bud1.AddLayer(new ToolLayerSpec
         {
             Name = "DirtTopLayer", On = body, Art = Art("Layers/dirt_top.svg"), Order = OrderDirtTop, Local = Centre("layer_dirt_top"),
-            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.42f),
+            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.6f),
         });
         m.IndicatorDirtTop = Mark("IndicatorDirtTop", body, Centre("layer_dirt_top"), OrderHints, 1.4f);
         m.BudTool1 = bud1.Object;
@@ -265,7 +265,7 @@ internal sealed class NavelSceneBuilder
         m._DirtInsidePaintManager = bud2.AddLayer(new ToolLayerSpec
         {
             Name = "DirtInsideLayer", On = body, Art = Art("Layers/dirt_inside.svg"), Order = OrderDirtInside, Local = Centre("layer_dirt_inside"),
-            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.42f),
+            Kind = LayerKind.Erase, Brush = ScratchBrush.Round(0.6f),
         });
         m.IndicatorDirtInside = Mark("IndicatorDirtInside", body, Centre("layer_dirt_inside"), OrderHints, 1.3f);
         m.BudTool2 = bud2.Object;
