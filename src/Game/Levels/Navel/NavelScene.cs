@@ -405,18 +405,8 @@ internal sealed class NavelSceneBuilder
 
     // ---- tools ----
 
-    /// <summary>A tool worked by a contact script on its own object: its collider is the trigger area, the one its
-    /// drag switches back on when it glides home.</summary>
-    KitTool<BasicDrag> ContactTool(string name, Sprite art, string? rest, float scale = 1f)
-    {
-        var tool = ToolRecipe.Build<BasicDrag>(new ToolSpec
-        {
-            Name = name, Art = art, Order = OrderTool, Scale = scale, Waiting = rest == null ? Vector3.Zero : Waiting(art, rest, scale), TipName = null,
-            PickSound = GameAudio.Clip("pickup"),
-        });
-        tool.Drag.toolCollider = tool.Grab;
-        return tool;
-    }
+    KitTool<BasicDrag> ContactTool(string name, Sprite art, string? rest, float scale = 1f) =>
+        BodyCareSceneKit.ContactTool(name, art, OrderTool, rest == null ? Vector3.Zero : Waiting(art, rest, scale), scale);
 
     KitTool<PaintDrag> LayerTool(string name, Sprite art, string rest, string sound, Vector3 tip) =>
         ToolRecipe.Build<PaintDrag>(new ToolSpec
@@ -425,19 +415,8 @@ internal sealed class NavelSceneBuilder
             PickSound = GameAudio.Clip("pickup"), DragSound = GameAudio.Clip(sound),
         });
 
-    /// <summary>Where a tool waits off the right edge: its rest anchor is the picture's centre.</summary>
-    Vector3 Waiting(Sprite art, string rest, float scale = 1f) =>
-        new(OffStageX, layout.Point(rest).Y - art.LocalBounds.Center.Y * scale, 0);
-
-    Transform Marker(string name, Transform parent, string id)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = layout.Point(id);
-        return go.Transform;
-    }
-
-    float Radius(string id, float fallback) => layout.Pixels(id) is { } px ? px.Width / 2f / LevelLayout.PixelsPerUnit : fallback;
-
-    static IReadOnlyDictionary<string, string> Tint(string light, string main, string shade) =>
-        new Dictionary<string, string> { ["light"] = light, ["main"] = main, ["shade"] = shade };
+    Vector3 Waiting(Sprite art, string rest, float scale = 1f) => BodyCareSceneKit.Waiting(layout, art, rest, scale);
+    Transform Marker(string name, Transform parent, string id) => BodyCareSceneKit.Marker(layout, name, parent, id);
+    float Radius(string id, float fallback) => BodyCareSceneKit.Radius(layout, id, fallback);
+    static IReadOnlyDictionary<string, string> Tint(string light, string main, string shade) => BodyCareSceneKit.Tint(light, main, shade);
 }
