@@ -13,7 +13,7 @@ namespace SpruceUp.Engine.RaylibHost;
 /// letterboxed frame), so no pixel is filled that the player does not see; the reference 1080 x 1920
 /// coordinates stay, scaled by the model-view matrix. <see cref="FullSize"/> draws at 1080 x 1920 (screenshots).
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+internal sealed unsafe class RaylibRenderer : IRenderBackend, ICaptureBackend, IDisposable
 {
     readonly Dictionary<int, RlTexture> textures = new();
     int nextId;
@@ -64,7 +64,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly HashSet<int> mipmapped = new();
 
     public TextureHandle CreateTexture(int width, int height, byte[] rgba, bool smooth) =>
-        Upload(width, height, rgba, PixelFormat.UncompressedR8G8B8A8, smooth, mipmaps: smooth);
+        Upload(width, height, rgba, PixelFormat.UncompressedR8G8B8A8, smooth, mipmaps: smooth && WantsMipmaps(width, height));
+
+    /// <summary>Frame-sized layers (backgrounds, skin and dirt layers) are soft shapes that bilinear shrinks well;
+    /// their chains cost the most to build and upload and hold a third more memory, so only smaller art gets
+    /// mipmaps.</summary>
+    internal static bool WantsMipmaps(int width, int height) => (long)width * height < MipmapAreaLimit;
+
+    internal const long MipmapAreaLimit = 1024 * 1024;
 
     public TextureHandle CreateMask(int width, int height, byte[] values) =>
         Upload(width, height, values, PixelFormat.UncompressedGrayscale, true, mipmaps: false);
@@ -72,12 +79,16 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     TextureHandle Upload(int width, int height, byte[] data, PixelFormat format, bool smooth, bool mipmaps)
     {
         RlTexture tex;
-        fixed (byte* p = data)
+        // the levels are built here: the driver's own generation (GenTextureMipmaps) is what stalled the first
+        // frame after a scene load on the software renderer
+        var levels = 1;
+        var upload = mipmaps && format == PixelFormat.UncompressedR8G8B8A8 && (width > 1 || height > 1)
+            ? MipChain.Build(data, width, height, out levels) : data;
+        fixed (byte* p = upload)
         {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = format };
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = format };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        if (mipmaps && tex.Id != 0) Raylib.GenTextureMipmaps(ref tex);
         var withMips = mipmaps && tex.Mipmaps > 1;
         // with mipmaps, bilinear picks the nearest level (trilinear costs the software renderer half its speed)
         Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
@@ -134,10 +145,21 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Scale = scale;
     }
 
+    // set while a picture is being drawn off screen (see Capture)
+    RenderTexture2D? captureTarget;
+
     public void BeginFrame(Color clear)
     {
-        EnsureTarget();
-        Raylib.BeginTextureMode(Target);
+        if (captureTarget is { } shot)
+        {
+            Scale = shot.Texture.Width / (float)Screen.Width;
+            Raylib.BeginTextureMode(shot);
+        }
+        else
+        {
+            EnsureTarget();
+            Raylib.BeginTextureMode(Target);
+        }
         inFrame = true;
         Raylib.ClearBackground(ToRl(clear.WithAlpha(1)));
         // reference coordinates in, target pixels out
@@ -154,6 +176,40 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         inFrame = false;
+    }
+
+    /// <summary>Draws one frame into a render texture of its own and reads it back (a few milliseconds: not for
+    /// every frame). The window's own frame is left as it was.</summary>
+    public Picture? Capture(int width, int height, Action<IRenderBackend> draw)
+    {
+        if (inFrame || width <= 0 || height <= 0) return null;
+        var shot = Raylib.LoadRenderTexture(width, height);
+        if (shot.Id == 0) return null;
+        var keptScale = Scale;
+        try
+        {
+            captureTarget = shot;
+            draw(this);
+            EndFrame();
+            var img = Raylib.LoadImageFromTexture(shot.Texture);
+            try
+            {
+                Raylib.ImageFlipVertical(ref img);
+                if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+                var rgba = new byte[width * height * 4];
+                new ReadOnlySpan<byte>(img.Data, rgba.Length).CopyTo(rgba);
+                // the frame is opaque where drawn; what stays uncovered is shown opaque too
+                for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+                return new Picture(width, height, rgba);
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            captureTarget = null;
+            Scale = keptScale;
+            Raylib.UnloadRenderTexture(shot);
+        }
     }
 
     public void DrawQuad(TextureHandle texture, in Quad q, RectF uv, Color tint)

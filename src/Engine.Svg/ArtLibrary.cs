@@ -100,6 +100,23 @@ public sealed class ArtLibrary
             .ToArray();
     }
 
+    /// <summary>The same raster as <see cref="Load"/> gives, read again from the disk cache (or rasterized when it
+    /// lacks it) without going through memory or staying there: for a texture that let its pixels go.</summary>
+    public RasterImage LoadAgain(string relativePath, float scale = 1f, IReadOnlyDictionary<string, string>? palette = null)
+    {
+        var key = new MemoryKey(NormalizeName(relativePath ?? ""), scale, PaletteKey(palette));
+        if (_memory.TryGetValue(key, out var existing) && existing.IsValueCreated) return existing.Value;
+        return LoadUncached(key.Name, scale, palette, key.Palette);
+    }
+
+    /// <summary>Drops the raster of these arguments from memory (the disk cache keeps it).</summary>
+    public void Forget(string relativePath, float scale = 1f, IReadOnlyDictionary<string, string>? palette = null) =>
+        _memory.TryRemove(new MemoryKey(NormalizeName(relativePath ?? ""), scale, PaletteKey(palette)), out _);
+
+    /// <summary>A text naming the raster of these arguments: equal for the arguments that give the same raster.</summary>
+    public static string KeyOf(string relativePath, float scale = 1f, IReadOnlyDictionary<string, string>? palette = null) =>
+        $"{NormalizeName(relativePath ?? "")}|{scale.ToString(System.Globalization.CultureInfo.InvariantCulture)}|{PaletteKey(palette)}";
+
     /// <summary>Drops one raster from memory (the disk cache keeps it).</summary>
     public void Forget(RasterImage raster)
     {

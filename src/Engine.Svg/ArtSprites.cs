@@ -14,7 +14,15 @@ public sealed class ArtSprites
     readonly ArtLibrary library;
     readonly ConcurrentDictionary<RasterImage, Texture2D> textures = new();
     readonly ConcurrentDictionary<RasterImage, int> lastUse = new();
+    // sprites' textures by the arguments that made them: their rasters are not kept in the library's memory, so
+    // each texture's pixels go once it is on the graphics side and come back from the disk cache when needed
+    readonly ConcurrentDictionary<string, Art> art = new();
     int generation;
+
+    sealed record Art(Texture2D Texture, float PivotX, float PivotY, string Name)
+    {
+        public int LastUse;
+    }
 
     public ArtSprites(ArtLibrary library) { this.library = library; }
 
@@ -23,9 +31,24 @@ public sealed class ArtSprites
     /// <summary>The sprite for an SVG under the art root ("Shared/Tools/soap.svg"); a visible placeholder when missing.</summary>
     public Sprite Sprite(string relativePath, float scale = 1f, IReadOnlyDictionary<string, string>? palette = null)
     {
-        var raster = library.Load(relativePath, scale, palette);
-        var tex = Texture(raster);
-        return new Sprite(tex, null, new Vector2(raster.PivotX, raster.PivotY), Screen.PixelsPerUnit * scale, raster.Name);
+        var key = ArtLibrary.KeyOf(relativePath, scale, palette);
+        var a = art.GetOrAdd(key, _ =>
+        {
+            var raster = library.Load(relativePath, scale, palette);
+            // a copy of the palette: the caller may change its own later
+            var pal = palette is null ? null : new Dictionary<string, string>(palette);
+            var tex = new Texture2D(raster.Width, raster.Height, raster.Rgba, raster.Name)
+            {
+                IsPlaceholder = raster.IsPlaceholder,
+                PixelSource = raster.IsPlaceholder ? null : () => library.LoadAgain(relativePath, scale, pal).Rgba,
+            };
+            library.Forget(relativePath, scale, palette);
+            return new Art(tex, raster.PivotX, raster.PivotY, raster.Name);
+        });
+        // a prefetch may have loaded it again meanwhile
+        if (a.Texture.PixelSource != null) library.Forget(relativePath, scale, palette);
+        a.LastUse = Volatile.Read(ref generation);
+        return new Sprite(a.Texture, null, new Vector2(a.PivotX, a.PivotY), Screen.PixelsPerUnit * scale, a.Name);
     }
 
     public Texture2D Texture(RasterImage raster)
@@ -52,10 +75,16 @@ public sealed class ArtSprites
             library.Forget(raster);
             evicted++;
         }
+        foreach (var (key, a) in art)
+        {
+            if (a.LastUse >= current) continue;
+            art.TryRemove(key, out _);
+            evicted++;
+        }
         Interlocked.Increment(ref generation);
         return evicted;
     }
 
     /// <summary>Bytes of pixel memory held by the textures made so far.</summary>
-    public long TextureBytes => textures.Values.Sum(t => t.ByteSize);
+    public long TextureBytes => textures.Values.Sum(t => t.ByteSize) + art.Values.Sum(a => a.Texture.ByteSize);
 }

@@ -59,7 +59,12 @@ public sealed class GameHost
         this.platform = platform;
         this.world = world;
         last = platform.Now;
+        world.Rendering.Capturer = platform.Renderer as ICaptureBackend;
+        world.Scenes.SceneLoaded += s => loadedScene = s.Name;
     }
+
+    // the scene built during this frame's update, whose first frame is drawn next (its uploads land there)
+    string? loadedScene;
 
     public IPlatform Platform => platform;
     public World World => world;
@@ -92,8 +97,13 @@ public sealed class GameHost
         var work = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, sample);
         platform.Audio.Update(world.Clock.UnscaledTime);
+        var loaded = loadedScene;
+        loadedScene = null;
+        var draw = System.Diagnostics.Stopwatch.GetTimestamp();
         if (render) world.Rendering.Render(platform.Renderer);
         platform.Present();
+        if (loaded != null && render)
+            Log.Info($"First frame of {loaded} drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(draw).TotalMilliseconds:0} ms");
         // Present counts: when drawing is what costs, the renderer does most of its work there
         FrameStats.Record(System.Diagnostics.Stopwatch.GetElapsedTime(work).TotalMilliseconds);
         Prefs.Store.Tick();

@@ -262,6 +262,18 @@ public sealed class RenderList
     /// <summary>Draws the world through the main camera, then the overlays.</summary>
     public void Render(IRenderBackend backend)
     {
+        DrawWorld(backend, null);
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            try { overlays[i].DrawOverlay(backend); } catch (Exception e) { world.ReportError(e, null, "overlay"); }
+        }
+        backend.EndFrame();
+        Texture2D.FrameDrawn();
+    }
+
+    /// <summary>Begins a frame and draws the world's renderers (those <paramref name="include"/> accepts) into it.</summary>
+    void DrawWorld(IRenderBackend backend, Func<Renderer, bool>? include)
+    {
         var cam = MainCamera;
         var camPos = cam?.Transform.Position ?? Vector3.Zero;
         var ctx = new RenderContext(backend, new Vector2(camPos.X, camPos.Y), cam?.PixelsPerUnit ?? Screen.PixelsPerUnit);
@@ -270,15 +282,26 @@ public sealed class RenderList
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible) continue;
+            if (!r.IsVisible || (include != null && !include(r))) continue;
             try { r.Draw(ctx); } catch (Exception e) { world.ReportError(e, r, "Draw"); }
         }
-        for (var i = 0; i < overlays.Count; i++)
+    }
+
+    /// <summary>What can take pictures of the world off screen; the host sets it when its backend can (headless
+    /// runs draw nothing and leave it unset).</summary>
+    public ICaptureBackend? Capturer { get; set; }
+
+    /// <summary>A picture of the world alone — no UI, no overlays — drawn through the main camera at
+    /// <paramref name="width"/> x <paramref name="height"/>, with the renderers <paramref name="include"/> accepts;
+    /// null when nothing here can draw one.</summary>
+    public Picture? CaptureWorld(int width, int height, Func<Renderer, bool>? include = null)
+    {
+        if (Capturer is not { } capturer || width <= 0 || height <= 0) return null;
+        return capturer.Capture(width, height, b =>
         {
-            try { overlays[i].DrawOverlay(backend); } catch (Exception e) { world.ReportError(e, null, "overlay"); }
-        }
-        backend.EndFrame();
-        Texture2D.FrameDrawn();
+            DrawWorld(b, include);
+            b.EndFrame();
+        });
     }
 
     /// <summary>The topmost visible renderer's sort key on an object or its parents (for pointer routing).</summary>

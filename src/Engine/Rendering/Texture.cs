@@ -10,7 +10,9 @@ public readonly record struct TextureHandle(int Id)
 
 /// <summary>
 /// A texture with straight-alpha RGBA8 pixels kept on the CPU side. The renderer uploads it on first use and
-/// re-uploads the rectangle marked changed by <see cref="MarkDirty"/>.
+/// re-uploads the rectangle marked changed by <see cref="MarkDirty"/>. A texture given a
+/// <see cref="PixelSource"/> (art that can be read again from its cache) lets its CPU pixels go once uploaded,
+/// unless something has asked for <see cref="Pixels"/>: those pixels are read again from the source when needed.
 /// </summary>
 public sealed class Texture2D
 {
@@ -24,16 +26,49 @@ public sealed class Texture2D
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
+        pixels = rgba ?? new byte[width * height * 4];
+        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
         Name = name;
         ClearDirty();
     }
 
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Row-major RGBA8, top row first, straight alpha.</summary>
-    public byte[] Pixels { get; }
+    byte[]? pixels;
+    bool pixelsKept;
+
+    /// <summary>Row-major RGBA8, top row first, straight alpha. Asking for them keeps them on the CPU side from then
+    /// on (whoever asked may read or change them later); after they were let go they are read again first.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            pixelsKept = true;
+            return pixels ??= ReadAgain();
+        }
+    }
+
+    /// <summary>Where the pixels can be read again (the art cache); null keeps them for the texture's life.</summary>
+    public Func<byte[]>? PixelSource { get; init; }
+
+    /// <summary>Whether the CPU pixels are in memory now.</summary>
+    public bool HoldsPixels => pixels != null;
+
+    byte[] ReadAgain()
+    {
+        var n = Width * Height * 4;
+        try
+        {
+            var again = PixelSource?.Invoke();
+            if (again is { } a && a.Length == n) return a;
+            Log.Warning($"texture {Name}: its pixels could not be read again ({(again is null ? "nothing read" : $"{again.Length} bytes for {n}")}); it shows empty");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"texture {Name}: its pixels could not be read again ({e.GetType().Name}: {e.Message}); it shows empty");
+        }
+        return new byte[n];
+    }
     public string Name { get; }
     /// <summary>Smooth (bilinear) sampling when scaled.</summary>
     public bool Smooth { get; set; } = true;
@@ -88,15 +123,17 @@ public sealed class Texture2D
         if (!uploaded || owner != backend)
         {
             if (uploaded) Release();
-            handle = backend.CreateTexture(Width, Height, Pixels, Smooth);
+            handle = backend.CreateTexture(Width, Height, pixels ??= ReadAgain(), Smooth);
             owner = backend;
             uploaded = true;
             resident.Add(this);
             ClearDirty();
+            // the backend holds its own copy: art nobody reads on the CPU side need not be held twice
+            if (PixelSource != null && !pixelsKept) pixels = null;
         }
         else if (HasDirty)
         {
-            backend.UpdateTexture(handle, Pixels, Width, dirtyX0, dirtyY0, dirtyX1 - dirtyX0, dirtyY1 - dirtyY0);
+            backend.UpdateTexture(handle, pixels ??= ReadAgain(), Width, dirtyX0, dirtyY0, dirtyX1 - dirtyX0, dirtyY1 - dirtyY0);
             ClearDirty();
         }
         return handle;

@@ -16,12 +16,21 @@ public sealed class BackgroundWork : Behaviour
         if (Work == null || ++frames < FramesFirst) return;
         var work = Work;
         Work = null;
-        var task = Task.Run(work);
+        Run(work);
+    }
+
+    /// <summary>Starts <paramref name="work"/> on a background thread now; the game waits for it before it exits.</summary>
+    public static Task Run(Action work) => Track(Task.Run(work));
+
+    /// <summary>Counts <paramref name="task"/> among the work the game waits for before it exits.</summary>
+    public static T Track<T>(T task) where T : Task
+    {
         lock (running)
         {
             running.RemoveAll(t => t.IsCompleted);
             running.Add(task);
         }
+        return task;
     }
 
     /// <summary>Waits for the work still running (the game is closing: nothing may write into the data folder

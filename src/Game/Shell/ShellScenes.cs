@@ -221,6 +221,7 @@ public static class ShellScenes
             var thumb = bubble.AddImage("Picture", GameArt.Sprite(level.Thumbnail, HomeThumbnailScale), null, new Vector2(170, 170));
             thumb.PreserveAspect = true;
             thumb.RaycastTarget = false;
+            if (FinishedLooks.IsFinished(level.Name)) ShowFinished(bubble, thumb, level.Name);
             var name = ShellUI.Label(b, "Name", level.Title, 60, ShellUI.Ink);
             name.Alignment = TextAnchor.MiddleLeft;
             // one line, up to the play mark; long titles shrink a little rather than wrap over the number
@@ -263,6 +264,21 @@ public static class ShellScenes
         AddSoundManager();
         // the one-time age panel holds the list and the settings button back until it is answered
         SpruceUp.Game.Services.ServicesBootstrap.CreateAgePanel(new[] { list.GameObject, canvas.Transform.Find("SettingsButton")!.GameObject });
+    }
+
+    /// <summary>A finished level's card: the player's own look in place of the thumbnail (the thumbnail stays
+    /// when the look is missing or unreadable), and the done mark.</summary>
+    static void ShowFinished(Image bubble, Image thumb, string level)
+    {
+        const int LookSize = 190;
+        if (FinishedLooks.CardPicture(level, LookSize) is { } picture)
+        {
+            thumb.Sprite = new Sprite(picture, name: picture.Name);
+            thumb.RectTransform.SizeDelta = new Vector2(LookSize, LookSize);
+        }
+        var done = bubble.AddImage("Done", ShellUI.UI("badge_done"), null, new Vector2(86, 86));
+        done.RectTransform.AnchoredPosition = new Vector2(74, -70);
+        done.RaycastTarget = false;
     }
 
     static Color ThumbColour(int i) => Color.FromHex(new[] { "#FFC9DC", "#B5E2FC", "#A8F0C4", "#FFE79A", "#E3D5FF" }[i % 5]);

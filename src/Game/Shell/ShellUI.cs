@@ -216,18 +216,26 @@ public static class ShellUI
         shine.GameObject.AddComponent<Spin>().degreesPerSecond = 18;
         shine.GameObject.SetActive(false);
 
-        var body = Panel(root, "Body", new Vector2(900, 760), new Vector2(0, Lift));
+        // the card: the player's finished look on the left, the stars and buttons beside it
+        var body = Panel(root, "Body", new Vector2(960, 900), new Vector2(0, Lift - 40));
         var title = root.AddRect("Title", new Vector2(800, 200));
         title.AnchoredPosition = new Vector2(0, Lift + 400);
         var titleText = Label(title, "Victory", "Great job!", 110, Color.White, 9, Color.FromHex("#E0608F"));
         var win = title.GameObject.AddComponent<WinTitleScript>();
         win.Victory = titleText.GameObject;
         win.SunShine = shine.GameObject;
+        var frame = body.AddImage("LookFrame", new Sprite(ShapeTextures.RoundedRect(424, 735, 34, Color.White, Cream, 5, Color.FromHex("#F3A9C2"))), null, new Vector2(424, 735));
+        frame.RectTransform.AnchoredPosition = new Vector2(-230, -60);
+        frame.RaycastTarget = false;
+        var look = frame.AddImage("Look", null, null, new Vector2(400, 711));
+        look.PreserveAspect = true;
+        look.RaycastTarget = false;
         var stars = new GameObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var slot = body.AddImage($"StarSlot{i + 1}", UI("star_empty"), null, new Vector2(i == 1 ? 210 : 170, i == 1 ? 210 : 170));
-            slot.RectTransform.AnchoredPosition = new Vector2((i - 1) * 230, i == 1 ? 210 : 170);
+            var size = i == 1 ? 140 : 112;
+            var slot = body.AddImage($"StarSlot{i + 1}", UI("star_empty"), null, new Vector2(size, size));
+            slot.RectTransform.AnchoredPosition = new Vector2(240 + (i - 1) * 135, i == 1 ? 250 : 225);
             var star = slot.AddImage("Star", UI("star"), null, slot.RectTransform.SizeDelta);
             star.RaycastTarget = false;
             slot.RaycastTarget = false;
@@ -240,7 +248,7 @@ public static class ShellUI
         sparkles.AnchoredPosition = new Vector2(0, Lift + 200);
         var sparkleObjects = new List<GameObject>();
         var rnd = new Random(5);
-        foreach (var p in new[] { new Vector2(-380, 260), new Vector2(360, 300), new Vector2(-300, -40), new Vector2(330, -10), new Vector2(-60, 380), new Vector2(120, -120) })
+        foreach (var p in new[] { new Vector2(-380, 240), new Vector2(370, 270), new Vector2(-470, 80), new Vector2(470, -40), new Vector2(-60, 340), new Vector2(250, -170) })
         {
             var s = sparkles.AddImage("Sparkle", GameArt.Sprite("Shared/Effects/sparkle.svg"), null, new Vector2(90 + rnd.Next(60), 90 + rnd.Next(60)));
             s.RaycastTarget = false;
@@ -255,10 +263,16 @@ public static class ShellUI
         var animator = title.GameObject.AddComponent<Animator>();
         animator.AddState("Pop", Clip.Build("Pop", 0.6f).Scale("", (0f, 0.2f), (0.35f, 1.15f), (0.5f, 1f)).Event(0.55f, nameof(WinTitleScript.EnableStar1)));
 
-        var sub = Label(body, "Subtitle", "Level complete", 56, Ink);
-        sub.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(800, 90));
-        Round(body, "Replay", "icon_replay", new Vector2(-250, -250), 180, Secondary, panel.Reload);
-        Pill(body, "Next", "Next", new Vector2(90, -250), 420, Primary, panel.NextLevel, 170);
+        var sub = Label(body, "Subtitle", "Level complete", 54, Ink);
+        sub.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(240, 95), new Vector2(420, 90));
+        sub.BestFit = true;
+        sub.MinSize = 36;
+        Round(body, "Replay", "icon_replay", new Vector2(135, -75), 150, Secondary, panel.Reload);
+        Pill(body, "Next", "Next", new Vector2(335, -75), 230, Primary, panel.NextLevel, 150);
+        var finished = root.GameObject.AddComponent<FinishedLookPanel>();
+        finished.look = look;
+        finished.frame = frame.GameObject;
+        finished.saveButton = Pill(body, "SavePicture", "Save picture", new Vector2(240, -275), 420, Gold, finished.SavePicture, 130).GameObject;
         panel.LoadingPanel = AddLoadingOverlay(canvas, 2f);
         root.GameObject.SetActive(false);
         return panel;

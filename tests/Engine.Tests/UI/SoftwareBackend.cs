@@ -7,7 +7,7 @@ namespace SpruceUp.Engine.Tests.UI;
 /// Draws into a CPU frame the way a real backend would (textured parallelograms with bilinear sampling, tints,
 /// masks, clipping, straight-alpha blending), so tests can look at a UI as a picture.
 /// </summary>
-sealed class SoftwareBackend : IRenderBackend
+sealed class SoftwareBackend : IRenderBackend, ICaptureBackend
 {
     public const int W = Screen.Width, H = Screen.Height;
     readonly Dictionary<int, (int w, int h, byte[] px, int channels)> textures = new();
@@ -99,6 +99,21 @@ sealed class SoftwareBackend : IRenderBackend
         }
         if (t.channels == 1) return (r, r, r, r);
         return a > 0 ? (r / a, g / a, b / a, a) : (0, 0, 0, 0);
+    }
+
+    /// <summary>Draws into the frame and hands it back as a picture (at the frame's own size or half of it).</summary>
+    public Picture? Capture(int width, int height, Action<IRenderBackend> draw)
+    {
+        if ((width, height) == (W / 2, H / 2)) return Capture(W, H, draw)?.Half();
+        if (width != W || height != H) return null;
+        draw(this);
+        var rgba = new byte[W * H * 4];
+        for (var i = 0; i < W * H; i++)
+        {
+            for (var k = 0; k < 3; k++) rgba[i * 4 + k] = (byte)Math.Clamp(Frame[i * 3 + k] * 255 + 0.5f, 0, 255);
+            rgba[i * 4 + 3] = 255;
+        }
+        return new Picture(W, H, rgba);
     }
 
     public (float r, float g, float b) Pixel(int x, int y) { var i = (y * W + x) * 3; return (Frame[i], Frame[i + 1], Frame[i + 2]); }

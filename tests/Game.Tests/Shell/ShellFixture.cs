@@ -11,7 +11,8 @@ static class Shell
 {
     /// <summary>A fresh launch at <paramref name="scene"/>; the age panel counts as answered unless asked not to,
     /// and the services run unattended (simulated ads watched, consent answered).</summary>
-    public static GameDriver Start(int scene = 1, Action? before = null, bool agePanelAnswered = true)
+    /// <param name="beforeLoad">Runs once the fresh preference store is in place, before the scene is built.</param>
+    public static GameDriver Start(int scene = 1, Action? before = null, bool agePanelAnswered = true, Action? beforeLoad = null)
     {
         GameBoot.ResetProcessState();
         DeviceInfo.ResetOverrides();
@@ -26,6 +27,7 @@ static class Shell
         before?.Invoke();
         var d = new GameDriver(ShellScenes.BuildList(), startScene: scene, beforeLoad: () =>
         {
+            beforeLoad?.Invoke();
             if (agePanelAnswered) Prefs.SetInt("AgePanelPuzzle", 1);
         });
         return d;
