@@ -32,6 +32,7 @@ public class LevelKitTests
     [InlineData(LayerKind.Paint, 0.7f, 3, 0f)] // painted back from fully erased: done at 0.7, then shown whole
     public void A_watched_layer_completes_once_at_its_threshold_and_is_finished_whole(LayerKind kind, float threshold, int cellsToDone, float finished)
     {
+        GameBoot.ResetProcessState(); // a pause left by an earlier test would keep the tool from being picked up
         using var d = new GameDriver();
         var fired = 0;
         var tool = StripTool(kind, threshold, () => fired++);
