@@ -81,7 +81,7 @@ public sealed class KitTool<T> where T : Behaviour
     public LayerWatch? Watch => Watches.Count > 0 ? Watches[0] : null;
 
     /// <summary>Adds a layer worked at the tool's tip (see <see cref="ToolRecipe.AddLayer{T}"/>).</summary>
-    public ScratchCardManager AddLayer(ToolLayerSpec spec) => ToolRecipe.AddLayer(this, spec);
+    public ScratchCardManager AddLayer(ToolLayerSpec plan) => ToolRecipe.AddLayer(this, plan);
 
     /// <summary>Registers the tool with a scripted level's idle hint (<paramref name="hints"/>) pointing at <paramref name="target"/>.</summary>
     public KitTool<T> Hint(Func<Vector2?> target, ToolHint? hints = null, Func<Vector2>? from = null)
@@ -101,58 +101,58 @@ public sealed class KitTool<T> where T : Behaviour
 /// </summary>
 public static class ToolRecipe
 {
-    public static KitTool<T> Build<T>(ToolSpec spec) where T : Behaviour, new()
+    public static KitTool<T> Build<T>(ToolSpec plan) where T : Behaviour, new()
     {
-        var go = new GameObject(spec.Name);
-        go.Transform.Position = spec.Waiting;
-        if (spec.Scale != 1f) go.Transform.LocalScale = new Vector3(spec.Scale, spec.Scale, 1);
+        var go = new GameObject(plan.Name);
+        go.Transform.Position = plan.Waiting;
+        if (plan.Scale != 1f) go.Transform.LocalScale = new Vector3(plan.Scale, plan.Scale, 1);
         var look = go.AddComponent<SpriteRenderer>();
-        look.Sprite = spec.Art;
-        look.SortingOrder = spec.Order;
-        var grab = SceneParts.BoxOver(go, spec.Art, spec.GrabInset);
+        look.Sprite = plan.Art;
+        look.SortingOrder = plan.Order;
+        var grab = SceneParts.BoxOver(go, plan.Art, plan.GrabInset);
         var drag = go.AddComponent<T>();
-        var tip = spec.TipName == null ? go.Transform : SceneParts.Child(spec.TipName, go.Transform, spec.Tip).Transform;
+        var tip = plan.TipName == null ? go.Transform : SceneParts.Child(plan.TipName, go.Transform, plan.Tip).Transform;
         switch (drag)
         {
             case PaintDrag p:
-                p.ToolPickSound = spec.PickSound;
-                p.DragSound = spec.DragSound;
-                p.isDragSound = spec.DragSound != null && !spec.DragSoundWhileHeld;
-                p.isDragSoundOnHold = spec.DragSound != null && spec.DragSoundWhileHeld;
+                p.ToolPickSound = plan.PickSound;
+                p.DragSound = plan.DragSound;
+                p.isDragSound = plan.DragSound != null && !plan.DragSoundWhileHeld;
+                p.isDragSoundOnHold = plan.DragSound != null && plan.DragSoundWhileHeld;
                 break;
             case BasicDrag b:
-                b.ToolPickSound = spec.PickSound;
-                b.DragSound = spec.DragSound;
-                b.isDragSound = spec.DragSound != null;
+                b.ToolPickSound = plan.PickSound;
+                b.DragSound = plan.DragSound;
+                b.isDragSound = plan.DragSound != null;
                 break;
             case DragTool d:
-                d.DragSound = spec.DragSound;
-                d.isDragSound = spec.DragSound != null;
-                d.MachineSound = spec.HeldLoop;
+                d.DragSound = plan.DragSound;
+                d.isDragSound = plan.DragSound != null;
+                d.MachineSound = plan.HeldLoop;
                 d.canDrag = false;
                 break;
         }
         // care drags: out of play until their bring-in ends
         CareTool.SetDrag(go, false, false);
-        if (spec.Hidden) go.SetActive(false);
+        if (plan.Hidden) go.SetActive(false);
         return new KitTool<T>(drag, look, grab, tip);
     }
 
     /// <summary>
     /// A layer worked at the tool's tip: built while the scene loads (<see cref="SceneParts.Layer"/>), in the mode its
     /// kind starts in (a paint layer in restore mode), handed to a <see cref="PaintDrag"/>'s card slots so holding
-    /// the tool switches its input, and watched when the spec gives a threshold.
+    /// the tool switches its input, and watched when its <see cref="ToolLayerSpec"/> gives a threshold.
     /// </summary>
-    public static ScratchCardManager AddLayer<T>(KitTool<T> tool, ToolLayerSpec spec) where T : Behaviour
+    public static ScratchCardManager AddLayer<T>(KitTool<T> tool, ToolLayerSpec plan) where T : Behaviour
     {
-        var mode = spec.Kind == LayerKind.Paint ? ScratchMode.Restore : ScratchMode.Erase;
-        var layer = SceneParts.Layer(spec.Name, spec.On, spec.Art, spec.Order, spec.Local, mode, spec.Brush, tool.Tip,
-            spec.Scale, spec.FlipX, spec.CellSize);
+        var mode = plan.Kind == LayerKind.Paint ? ScratchMode.Restore : ScratchMode.Erase;
+        var layer = SceneParts.Layer(plan.Name, plan.On, plan.Art, plan.Order, plan.Local, mode, plan.Brush, tool.Tip,
+            plan.Scale, plan.FlipX, plan.CellSize);
         if (tool.Drag is PaintDrag p && !Slot(p, layer.Card))
-            Log.Warning($"{tool.Object.Name}: a paint drag works five layers at most; {spec.Name} is not switched by it.");
+            Log.Warning($"{tool.Object.Name}: a paint drag works five layers at most; {plan.Name} is not switched by it.");
         tool.Layers.Add(layer);
-        if (spec.Threshold is { } threshold)
-            tool.Watches.Add(new LayerWatch(layer, spec.Kind, threshold, spec.OnComplete));
+        if (plan.Threshold is { } threshold)
+            tool.Watches.Add(new LayerWatch(layer, plan.Kind, threshold, plan.OnComplete));
         return layer;
     }
 

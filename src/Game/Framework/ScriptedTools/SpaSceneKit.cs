@@ -149,16 +149,16 @@ public static class SpaSceneKit
     /// cutter's place for it (<c>CutterPos{n}</c>) and its pulsing indicator (<c>NailIndicator{n}</c>, hidden).
     /// The contact of type <typeparamref name="TContact"/> is added and returned for the level to wire.
     /// </summary>
-    public static TContact Nail<TContact>(NailSpec spec, int number, Transform parent, GameObject jaw, ParticleSystem burst,
+    public static TContact Nail<TContact>(NailSpec plan, int number, Transform parent, GameObject jaw, ParticleSystem burst,
         int nailOrder, int indicatorOrder, out GameObject indicator) where TContact : StrokeAndNailContact, new()
     {
-        var nail = AddSprite(spec.Name, parent, spec.Art, nailOrder, spec.Local);
+        var nail = AddSprite(plan.Name, parent, plan.Art, nailOrder, plan.Local);
         var circle = nail.GameObject.AddComponent<CircleCollider2D>();
-        circle.Radius = spec.Radius;
+        circle.Radius = plan.Radius;
         circle.IsTrigger = true;
         var anim = nail.GameObject.AddComponent<TweenAnimation>();
-        anim.moveBy = spec.FlyBy;
-        anim.turnBy = spec.Turn;
+        anim.moveBy = plan.FlyBy;
+        anim.turnBy = plan.Turn;
         anim.duration = 0.55f;
         anim.ease = Ease.OutQuad;
         anim.burst = burst;
@@ -167,7 +167,7 @@ public static class SpaSceneKit
         var at = nail.Transform.Position;
         var cutAt = Marker($"CutterPos{number}", at);
         var indi = AddSprite($"NailIndicator{number}", null, GameArt.Sprite(MarkerArt), indicatorOrder, at);
-        var size = spec.MarkerSize;
+        var size = plan.MarkerSize;
         indi.Transform.LocalScale = new Vector3(size, size, 1);
         var pulse = indi.GameObject.AddComponent<Pulse>();
         pulse.from = size * 0.9f;
@@ -269,17 +269,17 @@ public static class SpaSceneKit
     }
 
     /// <summary>A choice panel at the bottom: a title, a row of framed choices and a Next button shown after the first choice.</summary>
-    public static (GameObject panel, Image[] buttons, GameObject next) ChoicePanel(Canvas canvas, PickerSpec spec, Action<int> choose, Action next)
+    public static (GameObject panel, Image[] buttons, GameObject next) ChoicePanel(Canvas canvas, PickerSpec plan, Action<int> choose, Action next)
     {
-        var panel = ShellUI.Panel(canvas, spec.Name, new Vector2(1040, 430), Vector2.Zero);
-        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, spec.Bottom), new Vector2(1040, 430), new Vector2(0.5f, 0));
-        var label = ShellUI.Label(panel, "Title", spec.Title, 58, Color.White, 6, Color.FromHex("#B86A8A"));
+        var panel = ShellUI.Panel(canvas, plan.Name, new Vector2(1040, 430), Vector2.Zero);
+        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, plan.Bottom), new Vector2(1040, 430), new Vector2(0.5f, 0));
+        var label = ShellUI.Label(panel, "Title", plan.Title, 58, Color.White, 6, Color.FromHex("#B86A8A"));
         label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-90, -62), new Vector2(760, 90));
         var selection = panel.GameObject.AddComponent<SelectionCanvas>();
-        selection.rewardName = spec.RewardName;
-        selection.selected = spec.Selected;
-        selection.unselected = spec.Normal;
-        var icons = spec.Icons;
+        selection.rewardName = plan.RewardName;
+        selection.selected = plan.Selected;
+        selection.unselected = plan.Normal;
+        var icons = plan.Icons;
         var n = icons.Length;
         var size = n > 4 ? 150f : 180f;
         var gap = n > 4 ? 160f : 195f;
@@ -289,7 +289,7 @@ public static class SpaSceneKit
         for (var i = 0; i < n; i++)
         {
             var index = i;
-            var b = panel.AddButton($"Choice{i}", new Vector2(size, size), spec.Normal, onClick: () => selection.ButtonPress(index));
+            var b = panel.AddButton($"Choice{i}", new Vector2(size, size), plan.Normal, onClick: () => selection.ButtonPress(index));
             b.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x0 + gap * i, -45);
             var icon = b.AddImage("Icon", icons[i], null, new Vector2(size * 0.74f, size * 0.74f));
             icon.PreserveAspect = true;

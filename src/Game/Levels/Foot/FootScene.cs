@@ -229,9 +229,9 @@ internal sealed class FootSceneBuilder
         for (var i = 0; i < Nails.Length; i++)
         {
             var (cut, radius, marker) = Nails[i];
-            var spec = new SpaSceneKit.NailSpec($"Nail{i + 1}", GameArt.Sprite(FootArt.LongNail(i)), FootLocal(cut.X, cut.Y), radius,
+            var plan = new SpaSceneKit.NailSpec($"Nail{i + 1}", GameArt.Sprite(FootArt.LongNail(i)), FootLocal(cut.X, cut.Y), radius,
                 new Vector3(i < 2 ? -0.25f : 0.25f, 0.5f / FootScale, 0), i < 2 ? 25 : -25, marker * FootScale);
-            var contact = SpaSceneKit.Nail<Check_Collision_Foot>(spec, i + 1, foot, jaw, ps, OrderLongNails, OrderIndicators, out var indi);
+            var contact = SpaSceneKit.Nail<Check_Collision_Foot>(plan, i + 1, foot, jaw, ps, OrderLongNails, OrderIndicators, out var indi);
             contact.foot_Manager = m;
             indicators.Add(indi);
         }

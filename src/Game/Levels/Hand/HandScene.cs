@@ -227,8 +227,8 @@ internal sealed class HandSceneBuilder
             var radius = layout.Rect($"target_nail_{n}").Width / 2;
             // the thumb's tip flies left, the fingers' tips up and outwards
             var fly = i == 0 ? new Vector3(-0.6f, 0.3f, 0) : new Vector3((i - 2) * 0.2f, 0.6f, 0);
-            var spec = new SpaSceneKit.NailSpec($"Nail{n}", Art($"Nails/nail_long_{n}.svg"), at, radius, fly, i < 2 ? 25 : -25, radius * 2 * 0.85f);
-            var contact = SpaSceneKit.Nail<HandCollision>(spec, n, hand, jaw, ps, OrderLongNails, OrderIndicators, out var indi);
+            var plan = new SpaSceneKit.NailSpec($"Nail{n}", Art($"Nails/nail_long_{n}.svg"), at, radius, fly, i < 2 ? 25 : -25, radius * 2 * 0.85f);
+            var contact = SpaSceneKit.Nail<HandCollision>(plan, n, hand, jaw, ps, OrderLongNails, OrderIndicators, out var indi);
             contact.hand_Manager = m;
             indicators.Add(indi);
         }
